@@ -1,0 +1,324 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Velkor.Engine.Scene;
+
+namespace Velkor.Engine.Levels;
+
+/// <summary>
+/// Turns level or template JSON into objects. An object is
+/// <code>{ "name", "tag", "layer", "static", "active", "position": [x,y,z], "rotation": [ex,ey,ez], "scale": [x,y,z],
+///   "template": "Name" (start from a copy of a template), "components": [ { "type": "Kind", "field": value ... } ],
+///   "children": [ ... ] }</code>
+/// Field values name objects of the same file by path ("/Root/Child"), templates as "template:Name", and assets
+/// by name. Every problem is logged with the file and the path inside it and skipped; the rest loads.
+/// </summary>
+internal sealed class LevelReader
+{
+    private readonly World _world;
+    private readonly TypeResolver _types;
+    private readonly string _label;
+    private readonly bool _asTemplates;
+    private readonly Dictionary<string, SceneObject> _byPath = new(StringComparer.Ordinal);
+    private readonly List<PendingField> _pending = [];
+    private readonly List<SceneObject> _created = [];
+
+    public LevelReader(World world, TypeResolver types, string label, bool asTemplates)
+    {
+        _world = world;
+        _types = types;
+        _label = label;
+        _asTemplates = asTemplates;
+    }
+
+    /// <summary>Every object built, parents before children.</summary>
+    public IReadOnlyList<SceneObject> Created => _created;
+
+    /// <summary>Builds the level's objects (unregistered, lifecycle not run) and resolves their fields.</summary>
+    public void ReadLevel(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        {
+            Error("$", "a level is an object with an \"objects\" array");
+            return;
+        }
+
+        var i = 0;
+        foreach (var o in objects.EnumerateArray())
+        {
+            ReadObject(o, null, $"objects[{i++}]", "");
+        }
+
+        ResolvePending();
+    }
+
+    public SceneObject? ReadTemplate(JsonElement root, string name)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            Error("$", "a template is one object");
+            return null;
+        }
+
+        var t = ReadObject(root, null, "$", "");
+        if (t is null)
+        {
+            return null;
+        }
+
+        t.Name = name;
+        _world.Templates.Register(name, t);
+        ResolvePending();
+        return t;
+    }
+
+    private SceneObject? ReadObject(JsonElement spec, SceneObject? parent, string path, string parentPath)
+    {
+        if (spec.ValueKind != JsonValueKind.Object)
+        {
+            Error(path, "an object must be a JSON object");
+            return null;
+        }
+
+        var name = spec.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "Object";
+        var label = $"{path}({name})";
+        SceneObject obj;
+        if (spec.TryGetProperty("template", out var tn) && tn.ValueKind == JsonValueKind.String)
+        {
+            var template = _world.Templates.Get(tn.GetString()!);
+            if (template is null)
+            {
+                Error(label + ".template", $"unknown template '{tn.GetString()}'");
+                return null;
+            }
+
+            var copies = new List<SceneObject>();
+            obj = ObjectCopier.CopyTree(_world, template, copies, _asTemplates);
+            obj.Name = spec.TryGetProperty("name", out _) ? name : template.Name;
+            _created.AddRange(copies);
+        }
+        else
+        {
+            obj = _asTemplates ? TemplateLibrary.NewTemplateObject(_world, name) : new SceneObject(_world, name, isTemplate: false);
+            _created.Add(obj);
+        }
+
+        var objPath = parentPath + "/" + obj.Name;
+        _byPath.TryAdd(objPath, obj);
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        }
+
+        ApplyObjectFields(spec, obj, label);
+        if (spec.TryGetProperty("components", out var comps))
+        {
+            if (comps.ValueKind != JsonValueKind.Array)
+            {
+                Error(label + ".components", "must be an array");
+            }
+            else
+            {
+                var ci = 0;
+                foreach (var c in comps.EnumerateArray())
+                {
+                    ReadComponent(c, obj, $"{label}.components[{ci++}]");
+                }
+            }
+        }
+
+        if (spec.TryGetProperty("children", out var children))
+        {
+            if (children.ValueKind != JsonValueKind.Array)
+            {
+                Error(label + ".children", "must be an array");
+            }
+            else
+            {
+                var ki = 0;
+                foreach (var c in children.EnumerateArray())
+                {
+                    ReadObject(c, obj, $"{label}.children[{ki++}]", objPath);
+                }
+            }
+        }
+
+        return obj;
+    }
+
+    private void ApplyObjectFields(JsonElement spec, SceneObject obj, string label)
+    {
+        foreach (var p in spec.EnumerateObject())
+        {
+            var at = label + "." + p.Name;
+            switch (p.Name)
+            {
+                case "name" or "template" or "components" or "children" or "comment":
+                    break;
+                case "tag":
+                    if (p.Value.ValueKind == JsonValueKind.String)
+                    {
+                        obj.Tag = p.Value.GetString()!;
+                    }
+                    else
+                    {
+                        Error(at, "expected a string");
+                    }
+
+                    break;
+                case "layer":
+                    if (p.Value.TryGetInt32(out var layer) && layer is >= 0 and < 32)
+                    {
+                        obj.Layer = layer;
+                    }
+                    else
+                    {
+                        Error(at, "expected a layer number 0..31");
+                    }
+
+                    break;
+                case "static":
+                    if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                    {
+                        obj.IsStatic = p.Value.GetBoolean();
+                    }
+                    else
+                    {
+                        Error(at, "expected true or false");
+                    }
+
+                    break;
+                case "active":
+                    if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                    {
+                        obj.SetActiveSilently(p.Value.GetBoolean());
+                    }
+                    else
+                    {
+                        Error(at, "expected true or false");
+                    }
+
+                    break;
+                case "position":
+                    if (ValueConverter.TryVector3(p.Value, out var pos))
+                    {
+                        obj.Transform.LocalPosition = pos;
+                    }
+                    else
+                    {
+                        Error(at, "expected [x, y, z]");
+                    }
+
+                    break;
+                case "rotation":
+                    if (ValueConverter.TryRotation(p.Value, out var rot))
+                    {
+                        obj.Transform.LocalRotation = rot;
+                    }
+                    else
+                    {
+                        Error(at, "expected Euler degrees [x, y, z] or a quaternion [x, y, z, w]");
+                    }
+
+                    break;
+                case "scale":
+                    if (ValueConverter.TryVector3(p.Value, out var scale))
+                    {
+                        obj.Transform.LocalScale = scale;
+                    }
+                    else if (p.Value.ValueKind == JsonValueKind.Number)
+                    {
+                        obj.Transform.LocalScale = new Vector3(p.Value.GetSingle());
+                    }
+                    else
+                    {
+                        Error(at, "expected [x, y, z] or a number");
+                    }
+
+                    break;
+                default:
+                    Error(at, "unknown object property");
+                    break;
+            }
+        }
+    }
+
+    private void ReadComponent(JsonElement spec, SceneObject obj, string path)
+    {
+        if (spec.ValueKind != JsonValueKind.Object || !spec.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+        {
+            Error(path, "a component needs a \"type\"");
+            return;
+        }
+
+        var label = $"{path}({typeName.GetString()})";
+        var type = _types.FindComponent(typeName.GetString()!);
+        if (type is null)
+        {
+            Error(label, $"unknown component type '{typeName.GetString()}'");
+            return;
+        }
+
+        // On a copy of a template, a component of a kind already there is edited rather than added twice.
+        var component = obj.GetComponent(type);
+        if (component is null || component.GetType() != type)
+        {
+            component = _world.CreateComponentInstance(type);
+            obj.AttachComponent(component);
+        }
+
+        var fields = ObjectCopier.DataFields(type);
+        foreach (var p in spec.EnumerateObject())
+        {
+            if (p.Name is "type" or "comment")
+            {
+                continue;
+            }
+
+            if (p.Name == "enabled")
+            {
+                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    component.Enabled = p.Value.GetBoolean();
+                }
+                else
+                {
+                    Error(label + ".enabled", "expected true or false");
+                }
+
+                continue;
+            }
+
+            var field = Array.Find(fields, f => f.Name == p.Name);
+            if (field is null)
+            {
+                Error($"{label}.{p.Name}", $"{type.Name} has no data field '{p.Name}'");
+                continue;
+            }
+
+            _pending.Add(new PendingField(component, field, p.Value.Clone(), $"{label}.{p.Name}"));
+        }
+    }
+
+    private void ResolvePending()
+    {
+        var context = new ValueConverter.Context(_world, _byPath);
+        foreach (var p in _pending)
+        {
+            if (ValueConverter.TryConvert(p.Value, p.Field.FieldType, context, out var value, out var error))
+            {
+                p.Field.SetValue(p.Target, value);
+            }
+            else
+            {
+                Error(p.Path, error ?? "bad value");
+            }
+        }
+
+        _pending.Clear();
+    }
+
+    private void Error(string path, string message) => _world.Log.Line($"Level data: {_label}: {path}: {message}");
+
+    private sealed record PendingField(object Target, FieldInfo Field, JsonElement Value, string Path);
+}

@@ -1,0 +1,439 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Velkor.Engine.Scene;
+
+namespace Velkor.Engine.Levels;
+
+/// <summary>
+/// Converts a JSON value to a field's type: numbers, strings, enums, vectors, rotations, colours, rectangles,
+/// references to objects of the same file ("/Path/To/Object") or templates ("template:Name"), assets by name,
+/// arrays and lists of those, and [Serializable] data classes written as objects.
+/// </summary>
+internal static class ValueConverter
+{
+    public static bool TryConvert(JsonElement json, Type type, Context context, out object? value, out string? error)
+    {
+        value = null;
+        error = null;
+        if (json.ValueKind == JsonValueKind.Null)
+        {
+            if (type.IsValueType && Nullable.GetUnderlyingType(type) is null)
+            {
+                error = $"null is not a {type.Name}";
+                return false;
+            }
+
+            return true;
+        }
+
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (underlying is not null)
+        {
+            type = underlying;
+        }
+
+        if (type == typeof(string))
+        {
+            if (json.ValueKind == JsonValueKind.String)
+            {
+                value = json.GetString();
+                return true;
+            }
+
+            error = "expected a string";
+            return false;
+        }
+
+        if (type == typeof(bool))
+        {
+            if (json.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                value = json.GetBoolean();
+                return true;
+            }
+
+            error = "expected true or false";
+            return false;
+        }
+
+        if (type == typeof(int))
+        {
+            if (json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out var i))
+            {
+                value = i;
+                return true;
+            }
+
+            error = "expected a whole number";
+            return false;
+        }
+
+        if (type == typeof(long))
+        {
+            if (json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out var l))
+            {
+                value = l;
+                return true;
+            }
+
+            error = "expected a whole number";
+            return false;
+        }
+
+        if (type == typeof(float) || type == typeof(double))
+        {
+            if (json.ValueKind == JsonValueKind.Number && json.TryGetDouble(out var d) && double.IsFinite(d))
+            {
+                value = type == typeof(float) ? (float)d : d;
+                return true;
+            }
+
+            error = "expected a number";
+            return false;
+        }
+
+        if (type.IsEnum)
+        {
+            if (json.ValueKind == JsonValueKind.String && Enum.TryParse(type, json.GetString(), ignoreCase: true, out var e) && Enum.IsDefined(type, e))
+            {
+                value = e;
+                return true;
+            }
+
+            if (json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out var n) && Enum.IsDefined(type, n))
+            {
+                value = Enum.ToObject(type, n);
+                return true;
+            }
+
+            error = $"expected one of {string.Join(", ", Enum.GetNames(type))}";
+            return false;
+        }
+
+        if (type == typeof(Vector3))
+        {
+            if (TryVector3(json, out var v))
+            {
+                value = v;
+                return true;
+            }
+
+            error = "expected [x, y, z]";
+            return false;
+        }
+
+        if (type == typeof(Vector2))
+        {
+            if (TryFloats(json, 2, 2, out var f))
+            {
+                value = new Vector2(f[0], f[1]);
+                return true;
+            }
+
+            error = "expected [x, y]";
+            return false;
+        }
+
+        if (type == typeof(Vector4))
+        {
+            if (TryFloats(json, 4, 4, out var f))
+            {
+                value = new Vector4(f[0], f[1], f[2], f[3]);
+                return true;
+            }
+
+            error = "expected [x, y, z, w]";
+            return false;
+        }
+
+        if (type == typeof(Quaternion))
+        {
+            if (TryRotation(json, out var q))
+            {
+                value = q;
+                return true;
+            }
+
+            error = "expected Euler degrees [x, y, z] or a quaternion [x, y, z, w]";
+            return false;
+        }
+
+        if (type == typeof(Color))
+        {
+            if (TryColor(json, out var c))
+            {
+                value = c;
+                return true;
+            }
+
+            error = "expected [r, g, b], [r, g, b, a] or \"#RRGGBB\"";
+            return false;
+        }
+
+        if (type == typeof(Rect))
+        {
+            if (TryFloats(json, 4, 4, out var f))
+            {
+                value = new Rect(f[0], f[1], f[2], f[3]);
+                return true;
+            }
+
+            error = "expected [x, y, width, height]";
+            return false;
+        }
+
+        if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
+        {
+            return TryReference(json, type, context, out value, out error);
+        }
+
+        if (type.IsArray)
+        {
+            return TryList(json, type.GetElementType()!, context, out var items, out error) && Fill(Array.CreateInstance(type.GetElementType()!, items!.Count), items, out value);
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            if (!TryList(json, type.GetGenericArguments()[0], context, out var items, out error))
+            {
+                return false;
+            }
+
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in items!)
+            {
+                list.Add(item);
+            }
+
+            value = list;
+            return true;
+        }
+
+        if (context.World.Assets.HandlesType(type))
+        {
+            if (json.ValueKind != JsonValueKind.String)
+            {
+                error = $"expected the name of a {type.Name}";
+                return false;
+            }
+
+            value = context.World.Assets.Get(type, json.GetString()!);
+            if (value is null)
+            {
+                error = $"unknown {type.Name} '{json.GetString()}'";
+                return false;
+            }
+
+            return true;
+        }
+
+        if (type.IsClass && type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            return TryDataObject(json, type, context, out value, out error);
+        }
+
+        error = $"fields of type {type.Name} cannot be set from level data";
+        return false;
+    }
+
+    public static bool TryVector3(JsonElement json, out Vector3 v)
+    {
+        v = default;
+        if (!TryFloats(json, 3, 3, out var f))
+        {
+            return false;
+        }
+
+        v = new Vector3(f[0], f[1], f[2]);
+        return true;
+    }
+
+    public static bool TryRotation(JsonElement json, out Quaternion q)
+    {
+        q = Quaternion.Identity;
+        if (!TryFloats(json, 3, 4, out var f))
+        {
+            return false;
+        }
+
+        q = f.Length == 3 ? MathX.Euler(f[0], f[1], f[2]) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
+        return true;
+    }
+
+    public static bool TryColor(JsonElement json, out Color c)
+    {
+        c = Color.white;
+        if (json.ValueKind == JsonValueKind.String)
+        {
+            return Color.TryParseHex(json.GetString()!, out c);
+        }
+
+        if (!TryFloats(json, 3, 4, out var f))
+        {
+            return false;
+        }
+
+        c = new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
+        return true;
+    }
+
+    private static bool TryFloats(JsonElement json, int min, int max, out float[] values)
+    {
+        values = [];
+        if (json.ValueKind != JsonValueKind.Array)
+        {
+            return false;
+        }
+
+        var n = json.GetArrayLength();
+        if (n < min || n > max)
+        {
+            return false;
+        }
+
+        values = new float[n];
+        var i = 0;
+        foreach (var e in json.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !double.IsFinite(d))
+            {
+                return false;
+            }
+
+            values[i++] = (float)d;
+        }
+
+        return true;
+    }
+
+    private static bool Fill(Array array, List<object?> items, out object? value)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            array.SetValue(items[i], i);
+        }
+
+        value = array;
+        return true;
+    }
+
+    private static bool TryList(JsonElement json, Type elementType, Context context, out List<object?>? items, out string? error)
+    {
+        items = null;
+        error = null;
+        if (json.ValueKind != JsonValueKind.Array)
+        {
+            error = "expected an array";
+            return false;
+        }
+
+        items = [];
+        var i = 0;
+        foreach (var e in json.EnumerateArray())
+        {
+            if (!TryConvert(e, elementType, context, out var item, out var inner))
+            {
+                error = $"[{i}]: {inner}";
+                return false;
+            }
+
+            items.Add(item);
+            i++;
+        }
+
+        return true;
+    }
+
+    private static bool TryDataObject(JsonElement json, Type type, Context context, out object? value, out string? error)
+    {
+        value = null;
+        error = null;
+        if (json.ValueKind != JsonValueKind.Object)
+        {
+            error = $"expected an object for {type.Name}";
+            return false;
+        }
+
+        var obj = Activator.CreateInstance(type)!;
+        var fields = ObjectCopier.DataFields(type);
+        foreach (var p in json.EnumerateObject())
+        {
+            var f = Array.Find(fields, x => x.Name == p.Name);
+            if (f is null)
+            {
+                error = $"{type.Name} has no field '{p.Name}'";
+                return false;
+            }
+
+            if (!TryConvert(p.Value, f.FieldType, context, out var v, out var inner))
+            {
+                error = $"{p.Name}: {inner}";
+                return false;
+            }
+
+            f.SetValue(obj, v);
+        }
+
+        value = obj;
+        return true;
+    }
+
+    private static bool TryReference(JsonElement json, Type type, Context context, out object? value, out string? error)
+    {
+        value = null;
+        error = null;
+        if (json.ValueKind != JsonValueKind.String)
+        {
+            error = "expected a reference: \"/Path/To/Object\" or \"template:Name\"";
+            return false;
+        }
+
+        var text = json.GetString()!;
+        SceneObject? target;
+        if (text.StartsWith("template:", StringComparison.Ordinal))
+        {
+            target = context.World.Templates.Get(text["template:".Length..]);
+        }
+        else if (text.StartsWith('/'))
+        {
+            target = context.ByPath.GetValueOrDefault(text);
+        }
+        else
+        {
+            error = $"'{text}' is not a reference: use \"/Path/To/Object\" or \"template:Name\"";
+            return false;
+        }
+
+        if (target is null)
+        {
+            error = $"nothing found at '{text}'";
+            return false;
+        }
+
+        if (type == typeof(SceneObject))
+        {
+            value = target;
+        }
+        else if (type == typeof(Transform))
+        {
+            value = target.Transform;
+        }
+        else
+        {
+            value = target.GetComponent(type);
+            if (value is null)
+            {
+                error = $"'{text}' has no {type.Name}";
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    internal sealed record Context(World World, Dictionary<string, SceneObject> ByPath);
+
+    internal static string Format(float f) => f.ToString("G7", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,17 @@
+using Velkor.Engine.Diagnostics;
+using Velkor.Engine.Levels;
+
+namespace Velkor.Engine.Scene;
+
+/// <summary>What a new world is made with; everything has a headless default.</summary>
+public sealed class WorldOptions
+{
+    public ILog? Log { get; init; }
+
+    /// <summary>Seed of the shared random source, so runs repeat.</summary>
+    public int Seed { get; init; } = 1;
+
+    public LevelCatalog? Levels { get; init; }
+
+    public AssetRegistry? Assets { get; init; }
+}

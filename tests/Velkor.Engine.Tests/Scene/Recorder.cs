@@ -1,0 +1,61 @@
+using Velkor.Engine.Scene;
+
+namespace Velkor.Engine.Tests.Scene;
+
+/// <summary>Writes every lifecycle call it receives into a shared journal.</summary>
+public class Recorder : Component
+{
+    /// <summary>Where recorders without their own journal write: set it before adding them, so creation is seen too.</summary>
+    [ThreadStatic]
+    public static List<string>? Ambient;
+
+    [NotData]
+    public List<string>? Journal;
+    public string Label = "r";
+
+    protected internal override void OnCreate() => Write("create");
+
+    protected internal override void OnEnable() => Write("enable");
+
+    protected internal override void OnDisable() => Write("disable");
+
+    protected internal override void OnStart() => Write("start");
+
+    protected internal override void OnPhysicsStep() => Write("physics");
+
+    protected internal override void OnStep() => Write("step");
+
+    protected internal override void OnLateStep() => Write("late");
+
+    protected internal override void OnInterface() => Write("interface");
+
+    protected internal override void OnLevelLoaded() => Write("loaded");
+
+    protected internal override void OnQuit() => Write("quit");
+
+    protected internal override void OnDestroyed() => Write("destroyed");
+
+    protected void Write(string what) => (Journal ?? Ambient)?.Add($"{Label}:{what}");
+}
+
+/// <summary>A journal that every recorder of a test writes to.</summary>
+public static class Journal
+{
+    /// <summary>Adds a recorder whose creation and enable are journalled too.</summary>
+    public static T Add<T>(SceneObject o, List<string> journal, string label) where T : Recorder, new()
+    {
+        Recorder.Ambient = new List<string>();
+        var r = o.AddComponent<T>();
+        r.Journal = journal;
+        r.Label = label;
+        foreach (var line in Recorder.Ambient)
+        {
+            journal.Add(label + line[line.IndexOf(':')..]);
+        }
+
+        Recorder.Ambient = null;
+        return r;
+    }
+
+    public static Recorder Add(SceneObject o, List<string> journal, string label) => Add<Recorder>(o, journal, label);
+}
