@@ -86,7 +86,7 @@ internal static class ValueConverter
         {
             if (json.ValueKind == JsonValueKind.Number && json.TryGetDouble(out var d) && double.IsFinite(d))
             {
-                value = type == typeof(float) ? (float)d : d;
+                value = type == typeof(float) ? (object)(float)d : d;
                 return true;
             }
 

@@ -105,6 +105,7 @@ public sealed partial class World
     {
         if (source.Builder is not null)
         {
+            _levelBatch = [];
             try
             {
                 source.Builder(this);
@@ -114,6 +115,9 @@ public sealed partial class World
                 ReportException(e, $"building level {source.Label}");
             }
 
+            var batch = _levelBatch;
+            _levelBatch = null;
+            ActivateBatch(batch);
             return;
         }
 

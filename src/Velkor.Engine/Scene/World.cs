@@ -19,6 +19,7 @@ public sealed partial class World : IDisposable
     private readonly List<SceneObject> _snapshot = [];
     private object?[] _globals = new object?[16];
     private int _objectHoles;
+    private List<SceneObject>? _levelBatch;
     private int _nextInstanceId;
     private long _nextSequence;
 
@@ -96,6 +97,10 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>A new, empty, active object at the top of the hierarchy (or under <paramref name="parent"/>).</summary>
+    /// <remarks>
+    /// While a level builder runs, new objects join the level's batch instead: their components' creation and
+    /// enable steps run with the rest of the level, after the builder returns.
+    /// </remarks>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var o = new SceneObject(this, name, isTemplate: false);
@@ -103,6 +108,12 @@ public sealed partial class World : IDisposable
         {
             o.Transform.SetParent(parent, keepWorldPose: false);
             o.SetActiveSilently(true);
+        }
+
+        if (_levelBatch is not null)
+        {
+            _levelBatch.Add(o);
+            return o;
         }
 
         Register(o);

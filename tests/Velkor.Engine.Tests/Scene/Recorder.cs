@@ -58,4 +58,13 @@ public static class Journal
     }
 
     public static Recorder Add(SceneObject o, List<string> journal, string label) => Add<Recorder>(o, journal, label);
+
+    /// <summary>For level builders: the component's lifecycle runs with the rest of the level.</summary>
+    public static T AddDeferred<T>(SceneObject o, List<string> journal, string label) where T : Recorder, new()
+    {
+        var r = o.AddComponent<T>();
+        r.Journal = journal;
+        r.Label = label;
+        return r;
+    }
 }
