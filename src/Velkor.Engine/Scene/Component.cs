@@ -112,47 +112,70 @@ public abstract class Component
 
     public override string ToString() => $"{SceneObject?.Name} ({GetType().Name})";
 
-    protected internal virtual void OnCreate()
+    // The world calls the steps through these, so subclasses anywhere override plain protected methods.
+    internal void InvokeCreate() => OnCreate();
+
+    internal void InvokeEnable() => OnEnable();
+
+    internal void InvokeDisable() => OnDisable();
+
+    internal void InvokeStart() => OnStart();
+
+    internal void InvokePhysicsStep() => OnPhysicsStep();
+
+    internal void InvokeStep() => OnStep();
+
+    internal void InvokeLateStep() => OnLateStep();
+
+    internal void InvokeInterface() => OnInterface();
+
+    internal void InvokeLevelLoaded() => OnLevelLoaded();
+
+    internal void InvokeQuit() => OnQuit();
+
+    internal void InvokeDestroyed() => OnDestroyed();
+
+    protected virtual void OnCreate()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnStart()
+    protected virtual void OnStart()
     {
     }
 
-    protected internal virtual void OnPhysicsStep()
+    protected virtual void OnPhysicsStep()
     {
     }
 
-    protected internal virtual void OnStep()
+    protected virtual void OnStep()
     {
     }
 
-    protected internal virtual void OnLateStep()
+    protected virtual void OnLateStep()
     {
     }
 
-    protected internal virtual void OnInterface()
+    protected virtual void OnInterface()
     {
     }
 
-    protected internal virtual void OnLevelLoaded()
+    protected virtual void OnLevelLoaded()
     {
     }
 
-    protected internal virtual void OnQuit()
+    protected virtual void OnQuit()
     {
     }
 
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 }

@@ -113,10 +113,10 @@ internal readonly record struct StepMask(bool Physics, bool Step, bool Late, boo
             if (!Cache.TryGetValue(type, out var mask))
             {
                 mask = new StepMask(
-                    Overrides(type, nameof(Component.OnPhysicsStep)),
-                    Overrides(type, nameof(Component.OnStep)),
-                    Overrides(type, nameof(Component.OnLateStep)),
-                    Overrides(type, nameof(Component.OnInterface)));
+                    Overrides(type, "OnPhysicsStep"),
+                    Overrides(type, "OnStep"),
+                    Overrides(type, "OnLateStep"),
+                    Overrides(type, "OnInterface"));
                 Cache[type] = mask;
             }
 

@@ -113,7 +113,7 @@ public sealed partial class World
         {
             try
             {
-                c.OnDestroyed();
+                c.InvokeDestroyed();
             }
             catch (Exception e)
             {

@@ -104,7 +104,7 @@ public sealed partial class World
 
             try
             {
-                c.OnPhysicsStep();
+                c.InvokePhysicsStep();
             }
             catch (Exception e)
             {
@@ -135,7 +135,7 @@ public sealed partial class World
 
             try
             {
-                c.OnStep();
+                c.InvokeStep();
             }
             catch (Exception e)
             {
@@ -160,7 +160,7 @@ public sealed partial class World
 
             try
             {
-                c.OnLateStep();
+                c.InvokeLateStep();
             }
             catch (Exception e)
             {
@@ -185,7 +185,7 @@ public sealed partial class World
 
             try
             {
-                c.OnInterface();
+                c.InvokeInterface();
             }
             catch (Exception e)
             {
@@ -212,6 +212,8 @@ public sealed partial class World
         {
             s.EndFrame(this);
         }
+
+        Prefs.Commit();
     }
 
     /// <summary>
@@ -235,7 +237,7 @@ public sealed partial class World
                 {
                     try
                     {
-                        c.OnQuit();
+                        c.InvokeQuit();
                     }
                     catch (Exception e)
                     {
@@ -255,6 +257,7 @@ public sealed partial class World
             s.Shutdown(this);
         }
 
+        Prefs.Commit();
         IsPlaying = false;
     }
 

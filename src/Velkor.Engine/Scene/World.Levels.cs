@@ -88,7 +88,7 @@ public sealed partial class World
                 {
                     try
                     {
-                        c.OnLevelLoaded();
+                        c.InvokeLevelLoaded();
                     }
                     catch (Exception e)
                     {

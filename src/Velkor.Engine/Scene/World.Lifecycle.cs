@@ -119,7 +119,7 @@ public sealed partial class World
         c.Created = true;
         try
         {
-            c.OnCreate();
+            c.InvokeCreate();
         }
         catch (Exception e)
         {
@@ -132,7 +132,7 @@ public sealed partial class World
         c.LiveEnabled = true;
         try
         {
-            c.OnEnable();
+            c.InvokeEnable();
         }
         catch (Exception e)
         {
@@ -160,7 +160,7 @@ public sealed partial class World
         RemoveFromStepLists(c);
         try
         {
-            c.OnDisable();
+            c.InvokeDisable();
         }
         catch (Exception e)
         {
@@ -216,7 +216,7 @@ public sealed partial class World
                 c.Started = true;
                 try
                 {
-                    c.OnStart();
+                    c.InvokeStart();
                 }
                 catch (Exception e)
                 {

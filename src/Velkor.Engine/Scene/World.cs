@@ -1,5 +1,6 @@
 using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Levels;
+using Velkor.Engine.Prefs;
 using Velkor.Engine.Time;
 
 namespace Velkor.Engine.Scene;
@@ -34,6 +35,7 @@ public sealed partial class World : IDisposable
         Timers = new TimerScheduler(this);
         Templates = new TemplateLibrary(this);
         Assets = options.Assets ?? new AssetRegistry();
+        Prefs = options.Prefs ?? PreferenceStore.InMemory();
         _current = this;
     }
 
@@ -57,6 +59,9 @@ public sealed partial class World : IDisposable
     public TemplateLibrary Templates { get; }
 
     public AssetRegistry Assets { get; }
+
+    /// <summary>The persistent key-value store; the writes of a frame commit together at its end.</summary>
+    public PreferenceStore Prefs { get; }
 
     /// <summary>Engine services stepped with the frame (physics, audio, input ...), in the order added.</summary>
     public IReadOnlyList<IWorldSystem> Systems => _systems;
@@ -122,10 +127,13 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>First component of kind <typeparamref name="T"/> on an active object, in creation order.</summary>
-    public T? FindFirst<T>() where T : class
+    public T? FindFirst<T>() where T : class => FindFirst(typeof(T)) as T;
+
+    /// <summary>First component of the given kind on an active object, in creation order.</summary>
+    public Component? FindFirst(Type kind)
     {
         Component? best = null;
-        foreach (var type in AssignableTypes(typeof(T)))
+        foreach (var type in AssignableTypes(kind))
         {
             foreach (var c in _byType[type])
             {
@@ -141,7 +149,7 @@ public sealed partial class World : IDisposable
             }
         }
 
-        return best as T;
+        return best;
     }
 
     /// <summary>Every component of kind <typeparamref name="T"/> on active objects, in creation order.</summary>

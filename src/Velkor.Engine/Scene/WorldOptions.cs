@@ -1,5 +1,6 @@
 using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Levels;
+using Velkor.Engine.Prefs;
 
 namespace Velkor.Engine.Scene;
 
@@ -14,4 +15,7 @@ public sealed class WorldOptions
     public LevelCatalog? Levels { get; init; }
 
     public AssetRegistry? Assets { get; init; }
+
+    /// <summary>The preference store; an empty in-memory one when not given.</summary>
+    public PreferenceStore? Prefs { get; init; }
 }

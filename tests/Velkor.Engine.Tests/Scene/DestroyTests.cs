@@ -93,14 +93,14 @@ public class DestroyTests
     {
         public int Steps;
 
-        protected internal override void OnStep() => Steps++;
+        protected override void OnStep() => Steps++;
     }
 
     private sealed class KillAll : Component
     {
         public List<Counter> Victims = [];
 
-        protected internal override void OnStep()
+        protected override void OnStep()
         {
             foreach (var v in Victims)
             {

@@ -7,7 +7,7 @@ public class FrameOrderTests
 {
     private sealed class Tracer : Recorder
     {
-        protected internal override void OnStart()
+        protected override void OnStart()
         {
             base.OnStart();
             StartRoutine(EveryPoint());
@@ -98,9 +98,9 @@ public class FrameOrderTests
     {
         public List<float> Seen = [];
 
-        protected internal override void OnPhysicsStep() => Seen.Add(Time.DeltaTime);
+        protected override void OnPhysicsStep() => Seen.Add(Time.DeltaTime);
 
-        protected internal override void OnStep() => Seen.Add(Time.DeltaTime);
+        protected override void OnStep() => Seen.Add(Time.DeltaTime);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public class FrameOrderTests
         public List<string> Journal = [];
         private bool _done;
 
-        protected internal override void OnStep()
+        protected override void OnStep()
         {
             if (_done)
             {

@@ -11,13 +11,13 @@ public class LevelLoadTests
         public bool SawLoadingAtDestroy;
         public string LevelAtLoaded = "";
 
-        protected internal override void OnDestroyed()
+        protected override void OnDestroyed()
         {
             base.OnDestroyed();
             SawLoadingAtDestroy = World.IsLoading;
         }
 
-        protected internal override void OnLevelLoaded()
+        protected override void OnLevelLoaded()
         {
             base.OnLevelLoaded();
             LevelAtLoaded = World.LoadedLevelName;

@@ -13,27 +13,27 @@ public class Recorder : Component
     public List<string>? Journal;
     public string Label = "r";
 
-    protected internal override void OnCreate() => Write("create");
+    protected override void OnCreate() => Write("create");
 
-    protected internal override void OnEnable() => Write("enable");
+    protected override void OnEnable() => Write("enable");
 
-    protected internal override void OnDisable() => Write("disable");
+    protected override void OnDisable() => Write("disable");
 
-    protected internal override void OnStart() => Write("start");
+    protected override void OnStart() => Write("start");
 
-    protected internal override void OnPhysicsStep() => Write("physics");
+    protected override void OnPhysicsStep() => Write("physics");
 
-    protected internal override void OnStep() => Write("step");
+    protected override void OnStep() => Write("step");
 
-    protected internal override void OnLateStep() => Write("late");
+    protected override void OnLateStep() => Write("late");
 
-    protected internal override void OnInterface() => Write("interface");
+    protected override void OnInterface() => Write("interface");
 
-    protected internal override void OnLevelLoaded() => Write("loaded");
+    protected override void OnLevelLoaded() => Write("loaded");
 
-    protected internal override void OnQuit() => Write("quit");
+    protected override void OnQuit() => Write("quit");
 
-    protected internal override void OnDestroyed() => Write("destroyed");
+    protected override void OnDestroyed() => Write("destroyed");
 
     protected void Write(string what) => (Journal ?? Ambient)?.Add($"{Label}:{what}");
 }

@@ -31,7 +31,7 @@ public class TemplateTests
             set => _secret = value;
         }
 
-        protected internal override void OnStart() => StartedBeforeFieldsSet = Count == 0;
+        protected override void OnStart() => StartedBeforeFieldsSet = Count == 0;
     }
 
     [Fact]

@@ -1,0 +1,14 @@
+namespace Velkor.Game.Core;
+
+/// <summary>One player of the running game, as the scoreboard shows it.</summary>
+public sealed class PlayerData
+{
+    public string ID = string.Empty;
+    public int Score;
+    public string Team = string.Empty;
+    public int Dead;
+    public string Name = string.Empty;
+    public bool IsConnected = true;
+    public string GameKey = string.Empty;
+    public float ConnectedTime;
+}
