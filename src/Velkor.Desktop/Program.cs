@@ -1,1 +1,58 @@
-namespace Velkor.Desktop; internal static class Program { private static int Main() => 0; }
+using Velkor.Game.Boot;
+
+namespace Velkor.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine("velkor: " + error);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        List<ScriptCommand> script = [];
+        if (options.ScriptPath is { } scriptPath)
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(scriptPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"velkor: cannot read script {scriptPath}: {e.Message}");
+                return 2;
+            }
+
+            if (!InputScript.TryParse(text, static _ => true, out script, out error))
+            {
+                Console.Error.WriteLine("velkor: " + error);
+                return 2;
+            }
+        }
+
+        using var session = GameSession.Create(options, out error);
+        if (session is null)
+        {
+            Console.Error.WriteLine("velkor: " + error);
+            return 2;
+        }
+
+        if (options.Level is { } level && !session.World.Levels.IsKnown(level))
+        {
+            session.Log.Line($"Level '{level}' from the command line is not a known level");
+            Console.Error.WriteLine($"velkor: '{level}' is not a level of this build (levels: {string.Join(", ", session.World.Levels.Names)})");
+            return 2;
+        }
+
+        return HeadlessRunner.Run(session, script, input: null);
+    }
+}

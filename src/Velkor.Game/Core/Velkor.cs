@@ -1,6 +1,7 @@
 using Velkor.Engine.Scene;
+using Velkor.Game.Core;
 
-namespace Velkor.Game.Core;
+namespace Velkor.Game;
 
 /// <summary>
 /// The service registry: non-owning references to the game's managers, through which every component reaches

@@ -1,0 +1,35 @@
+namespace Velkor.Game.Boot;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record GameOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before stopping; 0 runs until quit (a window) or, headless, until the script quits.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Skip the menu: create and start a single-player game in this level.</summary>
+    public string? Level { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public string? DataDir { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    public string? DumpPath { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Frame and file of screenshots taken in automated runs.</summary>
+    public IReadOnlyList<(int Frame, string Path)> Screenshots { get; init; } = [];
+
+    /// <summary>Echo the diagnostic log to the console too.</summary>
+    public bool LogToConsole { get; init; }
+
+    public bool ShowHelp { get; init; }
+}
