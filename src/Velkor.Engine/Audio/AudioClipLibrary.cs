@@ -24,6 +24,18 @@ public sealed class AudioClipLibrary
 
     public bool Contains(string? name) => !string.IsNullOrEmpty(name) && ClipRecipes.Exists(name);
 
+    /// <summary>Renders clips now, at load time, so no frame later pays for synthesis on first play.</summary>
+    public void Preload(IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        foreach (var name in names)
+        {
+            Get(name);
+        }
+    }
+
+    public void PreloadAll() => Preload(ClipRecipes.Names);
+
     public AudioClip Get(string? name)
     {
         var key = name ?? string.Empty;

@@ -17,6 +17,18 @@ public class AudioClipLibraryTests
         Assert.Empty(_log.Lines);
     }
 
+    [Fact]
+    public void Preloaded_clips_are_the_ones_later_handed_out()
+    {
+        var library = new AudioClipLibrary(_log);
+        library.Preload(["pickup", "kazoo"]);
+        var pickup = library.Get("pickup");
+        library.PreloadAll();
+
+        Assert.Same(pickup, library.Get("pickup"));
+        Assert.Single(_log.Lines);
+    }
+
     [Theory]
     [InlineData("kazoo")]
     [InlineData("")]

@@ -40,17 +40,24 @@ public static partial class ClipRecipes
             firing[k] = 1f + (0.18f * rng.NextSigned());
         }
 
+        // The harmonics repeat with every crank turn: sum them over one turn and read that table back.
+        const int turn = (int)(Rate / EngineCrank);
+        var table = new float[turn];
+        for (var j = 0; j < turn; j++)
+        {
+            for (var h = 1; h <= harmonics; h++)
+            {
+                table[j] += amp[h] * MathF.Sin((2f * MathF.PI * h * j / turn) + phase[h]);
+            }
+        }
+
         var noiseLp = Biquad.LowPass(520f, 0.8f, Rate);
         for (var i = 0; i < total; i++)
         {
             // Time on the loop's own clock, so the pre-roll is the tail of the previous turn.
-            var t = (float)(i - preroll) / Rate;
-            var loopT = t - MathF.Floor(t);
-            var tone = 0f;
-            for (var h = 1; h <= harmonics; h++)
-            {
-                tone += amp[h] * MathF.Sin((2f * MathF.PI * h * EngineCrank * loopT) + phase[h]);
-            }
+            var n = ((i - preroll) % EngineLoopSamples + EngineLoopSamples) % EngineLoopSamples;
+            var loopT = (float)n / EngineLoopSamples;
+            var tone = table[n % turn];
 
             var pos = loopT * firings;
             var k0 = (int)pos % firings;
