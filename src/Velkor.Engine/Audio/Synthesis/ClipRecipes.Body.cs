@@ -186,7 +186,7 @@ public static partial class ClipRecipes
                 buf[i] += 0.7f * MathF.Sin(2f * MathF.PI * phase) * AttackDecay(t, 0.006f, 0.035f);
             }
 
-            AddThud(buf, at + 0.03f, 0.55f, 150f, 90f, 0.03f, 0.05f);
+            AddThud(buf, at + 0.03f, 0.55f, 150f, 90f, 0.03f, 0.028f);
             AddNoiseBurst(buf, ref rng, at + 0.01f, 0.12f, 1300f, 4f, 0.01f, 0.05f);
         }
 
