@@ -1,0 +1,127 @@
+using static Velkor.Engine.Audio.Synthesis.SoundSynth;
+
+namespace Velkor.Engine.Audio.Synthesis;
+
+public static partial class ClipRecipes
+{
+    /// <summary>What sets one firearm apart from another: the pitch and length of its blast, its crack and its echo.</summary>
+    private readonly record struct ShotShape(
+        float Length, float Crack, float BodyFrom, float BodyTo, float BodyTau, float BurstTau, float BurstHz,
+        float TailTau, float TailGain, float EchoDelay, float EchoGain);
+
+    private static class Shots
+    {
+        public static readonly ShotShape Generic = new(0.9f, 0.9f, 190f, 70f, 0.055f, 0.022f, 1600f, 0.19f, 0.32f, 0.12f, 0.22f);
+        public static readonly ShotShape Pistol = new(0.6f, 0.8f, 260f, 100f, 0.035f, 0.016f, 2200f, 0.12f, 0.25f, 0.09f, 0.18f);
+        public static readonly ShotShape Rifle = new(1.3f, 1.0f, 160f, 60f, 0.07f, 0.03f, 1300f, 0.3f, 0.4f, 0.16f, 0.28f);
+    }
+
+    private static AudioClip Shot(string name, ulong seed, ShotShape s)
+    {
+        var rng = new SynthRandom(seed);
+        var buf = Buffer(s.Length);
+        var crackHp = Biquad.HighPass(1800f, 0.7f, Rate);
+        var burstBp = Biquad.BandPass(s.BurstHz, 0.6f, Rate);
+        var burstHp = Biquad.HighPass(350f, 0.7f, Rate);
+        var tailLp = default(Biquad);
+        for (var i = 0; i < buf.Length; i++)
+        {
+            var t = i * Dt;
+            var n = rng.NextSigned();
+
+            // The supersonic crack: a millisecond or two of hard broadband noise.
+            var crack = s.Crack * crackHp.Process(n) * AttackDecay(t, 0.0002f, 0.0011f);
+
+            // The muzzle blast: a mid-heavy noise burst that sets the gun's character.
+            var burst = ((0.7f * burstBp.Process(n)) + (0.5f * burstHp.Process(n))) * AttackDecay(t, 0.0004f, s.BurstTau);
+
+            // The tail: the blast rolling away, darkening as it goes.
+            if ((i & 31) == 0)
+            {
+                tailLp.SetLowPass(Glide(3200f, 300f, t, s.Length * 0.7f), 0.8f, Rate);
+            }
+
+            var tail = s.TailGain * tailLp.Process(n) * AttackDecay(t, 0.012f, s.TailTau);
+            buf[i] = crack + burst + tail;
+        }
+
+        // The low body gives the shot its weight.
+        AddThud(buf, 0f, 1.1f, s.BodyFrom, s.BodyTo, 0.07f, s.BodyTau);
+        AddEcho(buf, s.EchoDelay, s.EchoGain, 1400f);
+        AddEcho(buf, s.EchoDelay * 2.1f, s.EchoGain * 0.55f, 800f);
+        SoftClip(buf, 2.2f);
+        return Finish(name, buf, 0.95f, 0.08f);
+    }
+
+    private static AudioClip Explosion()
+    {
+        var rng = new SynthRandom(201);
+        var buf = Buffer(3.2f);
+        var bodyLp = default(Biquad);
+        var rumbleLp = Biquad.LowPass(260f, 0.9f, Rate);
+        var rumbleLp2 = Biquad.LowPass(320f, 0.7f, Rate);
+        var swell = new SmoothNoise(202, 5f);
+        var brown = 0f;
+        for (var i = 0; i < buf.Length; i++)
+        {
+            var t = i * Dt;
+            var n = rng.NextSigned();
+            var crack = 0.8f * n * AttackDecay(t, 0.0005f, 0.006f);
+
+            if ((i & 31) == 0)
+            {
+                bodyLp.SetLowPass(Glide(3500f, 110f, t, 1.1f), 0.9f, Rate);
+            }
+
+            var body = 1.2f * bodyLp.Process(n) * AttackDecay(t, 0.003f, 0.32f);
+
+            // Brown noise (leaky integral of white) gives the rumble its depth; the swell makes it roll.
+            brown = (brown * 0.995f) + (n * 0.1f);
+            var rumble = 1.6f * rumbleLp2.Process(rumbleLp.Process(brown)) * AttackDecay(t, 0.06f, 0.6f)
+                * (0.75f + (0.25f * swell.Next()));
+            buf[i] = crack + body + rumble;
+        }
+
+        AddThud(buf, 0f, 1.4f, 95f, 28f, 0.7f, 0.45f);
+        AddThud(buf, 0.004f, 0.5f, 190f, 60f, 0.3f, 0.2f);
+        AddCrackle(buf, ref rng, 0.05f, 1.6f, 260f, 0.28f, 2200f, 0.8f, 0.5f);
+        SoftClip(buf, 1.8f);
+        return Finish(name: "explosion", buf, 0.97f, 0.25f);
+    }
+
+    private static AudioClip Reload()
+    {
+        var rng = new SynthRandom(301);
+        var buf = Buffer(1.05f);
+
+        // Magazine catch, the magazine sliding out, then in, then the slide racked back and forward.
+        MetalClick(buf, ref rng, 0.01f, 0.6f, 3200f);
+        AddNoiseBurst(buf, ref rng, 0.05f, 0.22f, 1500f, 1.1f, 0.05f, 0.04f);
+        AddThud(buf, 0.5f, 0.55f, 170f, 95f, 0.03f, 0.03f);
+        AddModes(buf, 0.5f, 0.7f, [(880f, 0.03f, 1f), (1730f, 0.025f, 0.6f), (2650f, 0.02f, 0.4f)]);
+        MetalClick(buf, ref rng, 0.505f, 0.5f, 3000f);
+        AddNoiseBurst(buf, ref rng, 0.72f, 0.18f, 2400f, 1.3f, 0.03f, 0.02f);
+        MetalClick(buf, ref rng, 0.76f, 0.55f, 2600f);
+        AddThud(buf, 0.86f, 0.45f, 210f, 120f, 0.02f, 0.025f);
+        AddModes(buf, 0.86f, 0.8f, [(1380f, 0.025f, 1f), (2870f, 0.02f, 0.6f), (4300f, 0.012f, 0.35f)]);
+        MetalClick(buf, ref rng, 0.861f, 0.6f, 3600f);
+        return Finish("reload", buf, 0.85f);
+    }
+
+    private static AudioClip Bounce()
+    {
+        var rng = new SynthRandom(401);
+        var buf = Buffer(0.4f);
+        AddThud(buf, 0f, 0.9f, 160f, 95f, 0.03f, 0.03f);
+        AddNoiseBurst(buf, ref rng, 0f, 0.6f, 900f, 0f, 0.0008f, 0.012f);
+        AddModes(buf, 0f, 0.32f, [(1320f, 0.09f, 0.5f), (2210f, 0.07f, 0.35f), (3580f, 0.05f, 0.25f), (5150f, 0.03f, 0.15f)]);
+        return Finish("bounce", buf, 0.85f);
+    }
+
+    /// <summary>A small, bright metal-on-metal tick: a few high modes and a whisker of noise.</summary>
+    private static void MetalClick(float[] buf, ref SynthRandom rng, float start, float gain, float hz)
+    {
+        AddNoiseBurst(buf, ref rng, start, gain * 0.8f, hz * 1.3f, 1.2f, 0.0002f, 0.0025f);
+        AddModes(buf, start, gain, [(hz, 0.012f, 1f), (hz * 1.47f, 0.009f, 0.6f), (hz * 0.66f, 0.018f, 0.4f)]);
+    }
+}
