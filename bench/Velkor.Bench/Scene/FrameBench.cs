@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Velkor.Engine.Scene;
 
-namespace Velkor.Bench.Engine;
+namespace Velkor.Bench.Scene;
 
 /// <summary>What one frame of the engine costs with many components, and whether a steady frame allocates.</summary>
 [MemoryDiagnoser]

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Velkor.Engine.Scene;
 
-namespace Velkor.Bench.Engine;
+namespace Velkor.Bench.Scene;
 
 /// <summary>Named-message dispatch through the cached delegates, and copying a template of twenty objects.</summary>
 [MemoryDiagnoser]

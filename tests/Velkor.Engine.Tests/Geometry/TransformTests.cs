@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velkor.Engine.Scene;
 
-namespace Velkor.Engine.Tests.Math;
+namespace Velkor.Engine.Tests.Geometry;
 
 public class TransformTests
 {
