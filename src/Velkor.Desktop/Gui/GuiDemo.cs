@@ -85,7 +85,7 @@ public static class GuiDemo
 
     private static void DrawChat(ImmediateGui gui, DemoState s)
     {
-        var label = gui.skin!.label;
+        var label = gui.skin.label;
         label.fontSize = 17;
         label.alignment = GuiAlignment.LowerLeft;
         gui.Label(new Rect(10, 10, gui.ScreenWidth, 200), s.ChatLog);
@@ -101,7 +101,7 @@ public static class GuiDemo
 
     private static void DrawLevelRow(ImmediateGui gui, DemoState s)
     {
-        gui.skin!.button.fontSize = 15;
+        gui.skin.button.fontSize = 15;
         string[] titles = ["Zombie Land", "Sandbox", "Death Match"];
         string[] levels = ["zombieland", "sandbox", "training"];
         var left = gui.ScreenWidth - 490;
@@ -127,7 +127,7 @@ public static class GuiDemo
     {
         var w = gui.ScreenWidth;
         var h = gui.ScreenHeight;
-        var label = gui.skin!.label;
+        var label = gui.skin.label;
         label.alignment = GuiAlignment.MiddleLeft;
         label.fontSize = 35;
         gui.Box(new Rect((w / 2) - 235, (h / 2) - 185, 470, 370));
@@ -161,7 +161,7 @@ public static class GuiDemo
 
     private static void DrawMenuColumn(ImmediateGui gui, DemoState s)
     {
-        gui.skin!.button.fontSize = 17;
+        gui.skin.button.fontSize = 17;
         var x = gui.ScreenWidth - 290;
         var y = (gui.ScreenHeight / 2) - 80;
         string[] items = ["Single Player", "Network", "Exit"];
@@ -181,7 +181,7 @@ public static class GuiDemo
 
     private static void DrawCreator(ImmediateGui gui, DemoState s)
     {
-        var label = gui.skin!.label;
+        var label = gui.skin.label;
         label.fontSize = 16;
         label.alignment = GuiAlignment.LowerLeft;
         gui.Label(new Rect(40, 272, 260, 24), "Character name");
@@ -215,7 +215,7 @@ public static class GuiDemo
         gui.DrawTexture(new Rect(x + 40, h - 65, 50, 50), icon);
         gui.DrawTexture(new Rect(x + 100, h - 55, 100, 30), s.BarBackground);
         gui.DrawTexture(new Rect(x + 100, h - 55, value / (float)max * 100, 30), bar);
-        var label = gui.skin!.label;
+        var label = gui.skin.label;
         label.alignment = GuiAlignment.MiddleLeft;
         label.fontSize = 22;
         gui.Label(new Rect(x + 110, h - 55, 200, 30), s.Percent(value));

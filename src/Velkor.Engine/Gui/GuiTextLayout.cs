@@ -72,7 +72,7 @@ internal sealed class GuiTextLayout
 
                 var tokenEnd = pos + 1;
                 var isSpace = c == ' ';
-                while (tokenEnd < end && text[tokenEnd] != '\n' && (text[tokenEnd] == ' ') == isSpace)
+                while (c != '\r' && tokenEnd < end && text[tokenEnd] is not ('\n' or '\r') && (text[tokenEnd] == ' ') == isSpace)
                 {
                     tokenEnd++;
                 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Input;
@@ -44,7 +45,8 @@ public sealed partial class ImmediateGui
     public GuiSkin DefaultSkin { get; }
 
     /// <summary>The skin later calls draw with; null restores <see cref="DefaultSkin"/>. Reset each pass.</summary>
-    public GuiSkin? skin
+    [AllowNull]
+    public GuiSkin skin
     {
         get => _skin;
         set => _skin = value ?? DefaultSkin;

@@ -82,7 +82,7 @@ public sealed class GroupAndScrollViewTests
         Assert.Equal(new Vector2(0, 150), scroll);
         Assert.True(f.DrawList.TryFindText("Row 6", out var row));
         Assert.Equal(new Rect(120, 100 + 210 - 150, 200, 30), row.controlRect);
-        Assert.Equal(450 - f.Gui.skin!.scrollbarSize, row.ClipRect.width);
+        Assert.Equal(450 - f.Gui.skin.scrollbarSize, row.ClipRect.width);
     }
 
     [Theory]

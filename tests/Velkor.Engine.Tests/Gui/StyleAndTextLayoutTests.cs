@@ -12,7 +12,7 @@ public sealed class StyleAndTextLayoutTests
         f.Frame(g =>
         {
             g.Label(new Rect(0, 0, 200, 30), "before");
-            g.skin!.label.alignment = GuiAlignment.MiddleLeft;
+            g.skin.label.alignment = GuiAlignment.MiddleLeft;
             g.skin.label.fontSize = 22;
             g.Label(new Rect(0, 40, 200, 30), "after");
         });
@@ -104,6 +104,15 @@ public sealed class StyleAndTextLayoutTests
         var lineHeight = ApproximateGuiFont.Instance.LineHeight(17);
         Assert.Equal(210 - lineHeight, runs[1].rect.y);
         Assert.Equal(210 - (2 * lineHeight), runs[0].rect.y);
+    }
+
+    [Fact]
+    public void Windows_line_ends_break_lines_and_draw_no_carriage_return()
+    {
+        var f = new GuiFixture();
+        f.Frame(g => g.Label(new Rect(0, 0, 400, 100), "one\r\ntwo\rthree"));
+        Assert.Equal(["one", "two", "three"], f.Texts().Select(r => r.Text));
+        Assert.Equal(2, f.Texts().Select(r => r.rect.y).Distinct().Count());
     }
 
     [Fact]
