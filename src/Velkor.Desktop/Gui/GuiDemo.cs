@@ -32,7 +32,7 @@ public static class GuiDemo
 
         var log = new ConsoleLog();
         var input = new InputState(new RaylibInputSource(), log);
-        using var font = new RaylibGuiFont(log);
+        using var font = new RaylibGuiFont(log, Environment.GetEnvironmentVariable("VELKOR_GUI_FONT"));
         var gui = new ImmediateGui(font, log);
         using var renderer = new RaylibGuiRenderer(font);
         var state = new DemoState();

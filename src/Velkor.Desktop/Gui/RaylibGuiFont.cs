@@ -40,15 +40,13 @@ public sealed unsafe class RaylibGuiFont : IGuiFont, IDisposable
     public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize)
     {
         var font = ForSize(fontSize, out var scale, out var spacing);
+        // Each glyph counts its trailing spacing, as drawing advances: widths of pieces then add up exactly.
         var width = 0f;
-        var glyphs = 0;
         foreach (var rune in text.EnumerateRunes())
         {
-            width += Advance(font, rune.Value, scale);
-            glyphs++;
+            width += Advance(font, rune.Value, scale) + spacing;
         }
 
-        width += spacing * Math.Max(0, glyphs - 1);
         return new Vector2(width, LineHeight(fontSize));
     }
 
