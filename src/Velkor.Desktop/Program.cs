@@ -32,7 +32,7 @@ internal static class Program
                 return 2;
             }
 
-            if (!InputScript.TryParse(text, static _ => true, out script, out error))
+            if (!InputScript.TryParse(text, ManualScriptInput.KeyNameIsKnown, out script, out error))
             {
                 Console.Error.WriteLine("velkor: " + error);
                 return 2;
@@ -53,6 +53,7 @@ internal static class Program
             return 2;
         }
 
-        return HeadlessRunner.Run(session, script, input: null);
+        var input = session.World.InputSource is Velkor.Engine.Input.ManualInputSource manual ? new ManualScriptInput(manual) : null;
+        return HeadlessRunner.Run(session, script, input);
     }
 }

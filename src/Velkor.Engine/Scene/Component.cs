@@ -34,6 +34,10 @@ public abstract class Component
 
     public ILog Log => SceneObject.World.Log;
 
+    public Input.InputState Input => SceneObject.World.Input;
+
+    public Gui.ImmediateGui Gui => SceneObject.World.Gui;
+
     /// <summary>Creation order; gives find queries and per-frame steps a stable order.</summary>
     internal long Sequence { get; set; }
 

@@ -45,6 +45,7 @@ public sealed partial class World
 
         _current = this;
         Time.BeginFrame(frameDelta);
+        Input.BeginFrame(Time.FrameDeltaTime);
         foreach (var s in _systems)
         {
             s.BeginFrame(this);
@@ -65,18 +66,20 @@ public sealed partial class World
         RunLateSteps();
 
         InInterfacePass = true;
+        Gui.BeginFrame(Input, Input.ScreenWidth, Input.ScreenHeight);
         foreach (var s in _systems)
         {
             s.BeginInterface(this);
         }
 
         RunInterfaceSteps();
+        Gui.EndFrame();
+        InInterfacePass = false;
         foreach (var s in _systems)
         {
             s.EndInterface(this);
         }
 
-        InInterfacePass = false;
         EndOfFrame();
     }
 

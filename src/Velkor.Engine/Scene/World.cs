@@ -1,4 +1,6 @@
 using Velkor.Engine.Diagnostics;
+using Velkor.Engine.Gui;
+using Velkor.Engine.Input;
 using Velkor.Engine.Levels;
 using Velkor.Engine.Prefs;
 using Velkor.Engine.Time;
@@ -36,6 +38,9 @@ public sealed partial class World : IDisposable
         Templates = new TemplateLibrary(this);
         Assets = options.Assets ?? new AssetRegistry();
         Prefs = options.Prefs ?? PreferenceStore.InMemory();
+        InputSource = options.InputSource ?? new ManualInputSource();
+        Input = new InputState(InputSource, Log, options.Bindings);
+        Gui = new ImmediateGui(options.Font ?? new ApproximateGuiFont(), Log);
         _current = this;
     }
 
@@ -59,6 +64,15 @@ public sealed partial class World : IDisposable
     public TemplateLibrary Templates { get; }
 
     public AssetRegistry Assets { get; }
+
+    /// <summary>Keys, mouse and named axes as of this frame; read the same by the frame step and the interface pass.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Where input comes from; a <see cref="ManualInputSource"/> unless the host gave its devices.</summary>
+    public IInputSource InputSource { get; }
+
+    /// <summary>The immediate-mode interface: its calls draw only inside the interface pass.</summary>
+    public ImmediateGui Gui { get; }
 
     /// <summary>The persistent key-value store; the writes of a frame commit together at its end.</summary>
     public PreferenceStore Prefs { get; }

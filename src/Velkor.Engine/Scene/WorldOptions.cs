@@ -1,4 +1,6 @@
 using Velkor.Engine.Diagnostics;
+using Velkor.Engine.Gui;
+using Velkor.Engine.Input;
 using Velkor.Engine.Levels;
 using Velkor.Engine.Prefs;
 
@@ -15,6 +17,14 @@ public sealed class WorldOptions
     public LevelCatalog? Levels { get; init; }
 
     public AssetRegistry? Assets { get; init; }
+
+    /// <summary>Where input comes from: the window's devices, or a manual source for scripts and tests (the default).</summary>
+    public IInputSource? InputSource { get; init; }
+
+    public InputBindings? Bindings { get; init; }
+
+    /// <summary>Text metrics for the interface; an approximate metric headless.</summary>
+    public IGuiFont? Font { get; init; }
 
     /// <summary>The preference store; an empty in-memory one when not given.</summary>
     public PreferenceStore? Prefs { get; init; }

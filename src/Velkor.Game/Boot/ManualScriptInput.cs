@@ -1,0 +1,39 @@
+using Velkor.Engine.Input;
+
+namespace Velkor.Game.Boot;
+
+/// <summary>Feeds a script's input events into a manual input source, by key name.</summary>
+public sealed class ManualScriptInput(ManualInputSource source) : IScriptInput
+{
+    public static bool KeyNameIsKnown(string name) => KeyCodes.TryParse(name, out _);
+
+    public bool IsKeyName(string name) => KeyNameIsKnown(name);
+
+    public void KeyDown(string key)
+    {
+        if (KeyCodes.TryParse(key, out var k))
+        {
+            source.KeyDown(k);
+        }
+    }
+
+    public void KeyUp(string key)
+    {
+        if (KeyCodes.TryParse(key, out var k))
+        {
+            source.KeyUp(k);
+        }
+    }
+
+    public void MouseMove(float dx, float dy) => source.MouseMove(dx, dy);
+
+    public void MouseTo(float x, float y) => source.MouseTo(x, y);
+
+    public void MouseDown(int button) => source.MouseDown(button);
+
+    public void MouseUp(int button) => source.MouseUp(button);
+
+    public void Scroll(float delta) => source.Scroll(delta);
+
+    public void Type(string text) => source.Type(text);
+}
