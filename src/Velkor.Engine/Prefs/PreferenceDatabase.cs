@@ -13,6 +13,8 @@ internal sealed class PreferenceDatabase : IDisposable
     private const string CreateTableSql =
         "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, text TEXT, number INTEGER)";
 
+    private static ReadOnlySpan<byte> DatabaseHeader => "SQLite format 3\0"u8;
+
     private static readonly string[] RequiredColumns = ["key", "kind", "text", "number"];
     private static readonly object StringKind = (long)PrefKind.String;
     private static readonly object IntKind = (long)PrefKind.Int;
@@ -49,10 +51,15 @@ internal sealed class PreferenceDatabase : IDisposable
     /// <summary>
     /// Opens (creating if absent) and checks the file. A file that is not SQLite, is damaged
     /// or has a table the store cannot use throws <see cref="SqliteException"/> or
-    /// <see cref="PreferenceSchemaException"/>.
+    /// <see cref="UnusablePreferenceFileException"/>.
     /// </summary>
     public static PreferenceDatabase Open(string path, bool fullSync)
     {
+        // SQLite deletes a WAL it finds beside a file it cannot read as a database; such a pair
+        // is turned away here so both can be moved aside untouched.
+        if (!HasDatabaseHeaderOrIsEmpty(path))
+            throw new UnusablePreferenceFileException("not an SQLite database");
+
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -67,11 +74,13 @@ internal sealed class PreferenceDatabase : IDisposable
         try
         {
             connection.Open();
+
+            // Checks come before anything that writes, so a file that gets moved aside is moved as it was found.
+            CheckIntegrity(connection);
+            CheckSchema(connection);
             Execute(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, fullSync ? "PRAGMA synchronous=FULL" : "PRAGMA synchronous=NORMAL");
-            CheckIntegrity(connection);
             Execute(connection, CreateTableSql);
-            CheckSchema(connection);
             return new PreferenceDatabase(connection);
         }
         catch
@@ -223,13 +232,25 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
+    private static bool HasDatabaseHeaderOrIsEmpty(string path)
+    {
+        if (!File.Exists(path))
+            return true;
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (file.Length == 0)
+            return true;
+        Span<byte> header = stackalloc byte[DatabaseHeader.Length];
+        return file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
+            && header.SequenceEqual(DatabaseHeader);
+    }
+
     private static void CheckIntegrity(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA quick_check";
         string? verdict = command.ExecuteScalar() as string;
         if (verdict != "ok")
-            throw new PreferenceSchemaException($"integrity check failed: {verdict ?? "no answer"}");
+            throw new UnusablePreferenceFileException($"integrity check failed: {verdict ?? "no answer"}");
     }
 
     private static void CheckSchema(SqliteConnection connection)
@@ -243,17 +264,20 @@ internal sealed class PreferenceDatabase : IDisposable
                 columns[reader.GetString(0)] = reader.GetInt64(1);
         }
 
+        if (columns.Count == 0)
+            return; // no table yet: a new file, or one another program made; the table gets created
+
         foreach (string column in RequiredColumns)
         {
             if (!columns.ContainsKey(column))
-                throw new PreferenceSchemaException(
+                throw new UnusablePreferenceFileException(
                     $"table prefs has columns ({string.Join(", ", columns.Keys)}) but lacks \"{column}\"");
         }
 
         // INSERT OR REPLACE only replaces when key alone is the primary key; otherwise keys would duplicate.
         bool keyIsSolePrimaryKey = columns["key"] == 1 && columns.Values.Count(pk => pk != 0) == 1;
         if (!keyIsSolePrimaryKey)
-            throw new PreferenceSchemaException("table prefs does not have key as its only primary key");
+            throw new UnusablePreferenceFileException("table prefs does not have key as its only primary key");
     }
 
     private static void Execute(SqliteConnection connection, string sql)

@@ -183,6 +183,7 @@ public sealed partial class PreferenceStore
         // Journal files left without their database belong to nothing in memory and must not be replayed.
         if (wasMissing && DamagedFileMover.AnyLeft(_path!))
             DamagedFileMover.MoveAside(_path!, _utcNow());
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
 
         _database = OpenAndFill(_path!);
         _log!.Line(wasMissing
@@ -229,10 +230,10 @@ public sealed partial class PreferenceStore
     }
 
     private static bool IsStorageFailure(Exception e) =>
-        e is SqliteException or PreferenceSchemaException or IOException or UnauthorizedAccessException;
+        e is SqliteException or UnusablePreferenceFileException or IOException or UnauthorizedAccessException;
 
     private static bool IsCorruption(Exception e) =>
-        e is PreferenceSchemaException || e is SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
+        e is UnusablePreferenceFileException || e is SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
 
     private static string Describe(Exception e) => e switch
     {
