@@ -76,7 +76,7 @@ public class RoutineTests
     [Fact]
     public void A_timer_for_a_missing_operation_is_logged_not_thrown()
     {
-        var log = new Diagnostics.MemoryLog();
+        var log = new Velkor.Engine.Diagnostics.MemoryLog();
         using var world = new World(new WorldOptions { Log = log });
         var h = world.CreateObject("h").AddComponent<Host>();
         h.RepeatCall("NoSuchThing", 0, 1);
