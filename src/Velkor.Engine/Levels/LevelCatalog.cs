@@ -14,6 +14,7 @@ public sealed partial class LevelCatalog
     private readonly List<string> _names = [];
     private readonly Dictionary<string, LevelSource> _levels = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LevelSource> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LevelSource> _parts = new(StringComparer.Ordinal);
 
     public LevelCatalog(TypeResolver types) => Types = types;
 
@@ -58,6 +59,15 @@ public sealed partial class LevelCatalog
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException or UnauthorizedAccessException)
         {
             log.Line($"Level data: {indexPath}: cannot read the level list ({e.Message})");
+        }
+
+        var partDir = Path.Combine(contentRoot, "levels", "parts");
+        if (Directory.Exists(partDir))
+        {
+            foreach (var file in Directory.EnumerateFiles(partDir, "*.json").Order(StringComparer.Ordinal))
+            {
+                catalog._parts[Path.GetFileNameWithoutExtension(file)] = LevelSource.FromFile(file);
+            }
         }
 
         var templateDir = Path.Combine(contentRoot, "templates");
@@ -105,6 +115,13 @@ public sealed partial class LevelCatalog
     }
 
     public void AddTemplateJson(string name, string json) => _templates[name] = LevelSource.FromJson(name, json);
+
+    /// <summary>A level part: a list of objects that levels pull in with { "include": "name" }.</summary>
+    public void AddPartJson(string name, string json) => _parts[name] = LevelSource.FromJson(name, json);
+
+    public IEnumerable<string> PartNames => _parts.Keys;
+
+    internal LevelSource? GetPart(string name) => _parts.TryGetValue(name, out var s) ? s : null;
 
     internal LevelSource? GetLevel(string name) => _levels.TryGetValue(name, out var s) ? s : null;
 

@@ -11,7 +11,9 @@ namespace Velkor.Engine.Levels;
 ///   "template": "Name" (start from a copy of a template), "components": [ { "type": "Kind", "field": value ... } ],
 ///   "children": [ ... ] }</code>
 /// Field values name objects of the same file by path ("/Root/Child"), templates as "template:Name", and assets
-/// by name. Every problem is logged with the file and the path inside it and skipped; the rest loads.
+/// by name. An entry { "include": "part" } of a level's object list pulls in the objects of a level part
+/// (content/levels/parts/part.json, itself { "objects": [...] }), so several people can build one level.
+/// Every problem is logged with the file and the path inside it and skipped; the rest loads.
 /// </summary>
 internal sealed class LevelReader
 {
@@ -43,13 +45,50 @@ internal sealed class LevelReader
             return;
         }
 
+        ReadObjects(objects, "objects", depth: 0);
+        ResolvePending();
+    }
+
+    private void ReadObjects(JsonElement objects, string path, int depth)
+    {
         var i = 0;
         foreach (var o in objects.EnumerateArray())
         {
-            ReadObject(o, null, $"objects[{i++}]", "");
+            var at = $"{path}[{i++}]";
+            if (o.ValueKind == JsonValueKind.Object && o.TryGetProperty("include", out var include))
+            {
+                Include(include, at, depth);
+            }
+            else
+            {
+                ReadObject(o, null, at, "");
+            }
+        }
+    }
+
+    private void Include(JsonElement include, string path, int depth)
+    {
+        var name = include.ValueKind == JsonValueKind.String ? include.GetString()! : string.Empty;
+        var part = _world.Levels.GetPart(name);
+        if (part is null || depth > 4)
+        {
+            Error(path + ".include", depth > 4 ? "includes nest too deep" : $"unknown level part '{name}'");
+            return;
         }
 
-        ResolvePending();
+        using var doc = part.Parse(_world.Log);
+        if (doc is null)
+        {
+            return;
+        }
+
+        if (!doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        {
+            Error(path + ".include", $"level part '{name}' has no \"objects\" array");
+            return;
+        }
+
+        ReadObjects(objects, $"{path}({name}).objects", depth + 1);
     }
 
     public SceneObject? ReadTemplate(JsonElement root, string name)

@@ -43,6 +43,7 @@ public class LevelReaderTests
         var log = new MemoryLog();
         var catalog = new LevelCatalog(new TypeResolver(typeof(LevelReaderTests).Assembly));
         catalog.AddLevelJson("test", json);
+        catalog.AddPartJson("course", """{ "objects": [ { "name": "Ramp" }, { "include": "nowhere" } ] }""");
         catalog.AddTemplateJson("Crate", """{ "name": "Crate", "components": [ { "type": "Everything", "Count": 9 } ] }""");
         var world = new World(new WorldOptions { Levels = catalog, Log = log });
         world.LoadLevel("test");
@@ -96,6 +97,16 @@ public class LevelReaderTests
         using var _ = world;
         Assert.Contains(log.Lines, l => l.Contains("Level data: test: ") && l.Contains(expected));
         Assert.NotNull(world.FindObject("Fine"));
+    }
+
+    [Fact]
+    public void A_level_part_is_pulled_in_where_it_is_included()
+    {
+        var (world, log) = Load("""{ "objects": [ { "name": "First" }, { "include": "course" }, { "name": "Last", "components": [ { "type": "Everything", "Other": "/Ramp" } ] } ] }""");
+        using var _ = world;
+        Assert.Equal(["First", "Ramp", "Last"], world.RootObjects().Select(o => o.Name));
+        Assert.Same(world.FindObject("Ramp"), world.FindObject("Last")!.GetComponent<Everything>()!.Other);
+        Assert.Contains(log.Lines, l => l.Contains("objects[1](course).objects[1].include: unknown level part 'nowhere'"));
     }
 
     [Fact]
