@@ -124,6 +124,27 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_value_can_be_changed_and_changed_back()
+    {
+        using (var store = PreferenceStore.Open(DbPath, _log))
+        {
+            store.SetString("StartScene", "a");
+            store.SetInt("FPSINDEX", 1);
+            store.Commit();
+            store.SetString("StartScene", "b");
+            store.SetInt("FPSINDEX", 2);
+            store.Commit();
+            store.SetString("StartScene", "c");
+            store.SetString("StartScene", "b");
+            store.SetInt("FPSINDEX", 3);
+            store.SetInt("FPSINDEX", 2);
+            store.Commit();
+        }
+
+        Assert.Equal(["FPSINDEX=2", "StartScene=b"], ReadBack());
+    }
+
+    [Fact]
     public void A_deleted_key_stays_deleted_after_reopening()
     {
         using (var store = PreferenceStore.Open(DbPath, _log))
