@@ -48,7 +48,7 @@ internal static class NavFixtures
         return NavMesh.Build(s);
     }
 
-    /// <summary>Two 10 × 10 plates at the same height with a 3 m gap between them (x −13..−3 and 0..10... see below).</summary>
+    /// <summary>Two 10 × 10 plates at the same height, x −12..−2 and 2..12, with a 4 m gap between them; the walkable edges are at x = ∓2.5.</summary>
     public static NavMesh Gap()
     {
         var s = new NavMeshSource();

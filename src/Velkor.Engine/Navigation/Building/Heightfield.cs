@@ -10,6 +10,12 @@ internal sealed class Heightfield
 {
     public const int MaxSpanHeight = 0xFFFF;
 
+    /// <summary>
+    /// Area of a walkable-area triangle that is too steep. Unlike an explicit <see cref="NavArea.NotWalkable"/>, it gives
+    /// way to a walkable top at the same height (a step riser under its tread) and may be climbed onto like a curb.
+    /// </summary>
+    public const byte Steep = 0xFE;
+
     private readonly int[] _heads;
     private int[] _min = new int[1024];
     private int[] _max = new int[1024];
@@ -82,7 +88,7 @@ internal sealed class Heightfield
 
             if (Math.Abs(_max[cur] - smax) <= mergeThreshold)
             {
-                area = Math.Max(area, _area[cur]);
+                area = MergeAreas(area, _area[cur]);
                 if (_max[cur] > smax)
                     top = _top[cur];
                 else if (_max[cur] == smax)
@@ -121,6 +127,18 @@ internal sealed class Heightfield
             _next[s] = _next[prev];
             _next[prev] = s;
         }
+    }
+
+    /// <summary>Tops at about the same height: an explicit not-walkable wins, then any walkable area over steep.</summary>
+    private static byte MergeAreas(byte a, byte b)
+    {
+        if (a == NavArea.NotWalkable || b == NavArea.NotWalkable)
+            return NavArea.NotWalkable;
+        if (a == Steep)
+            return b;
+        if (b == Steep)
+            return a;
+        return Math.Max(a, b);
     }
 
     /// <summary>Rasterises one triangle into the columns it covers.</summary>
@@ -235,7 +253,10 @@ internal sealed class Heightfield
         }
     }
 
-    /// <summary>A span that is not walkable but stands at most a climb above a walkable one beneath it becomes walkable (curbs, thresholds).</summary>
+    /// <summary>
+    /// A steep span that stands at most a climb above a walkable one beneath it becomes walkable (curbs, thresholds);
+    /// every other steep span becomes not walkable.
+    /// </summary>
     public void FilterLowObstacles(int climb)
     {
         for (var c = 0; c < _heads.Length; c++)
@@ -245,9 +266,9 @@ internal sealed class Heightfield
             var prevMax = 0;
             for (var s = _heads[c]; s != -1; s = _next[s])
             {
-                var walkable = _area[s] != NavArea.NotWalkable;
-                if (!walkable && prevWalkable && _max[s] - prevMax <= climb)
-                    _area[s] = prevArea;
+                var walkable = _area[s] is not NavArea.NotWalkable and not Steep;
+                if (_area[s] == Steep)
+                    _area[s] = prevWalkable && _max[s] - prevMax <= climb ? prevArea : (byte)NavArea.NotWalkable;
                 prevWalkable = walkable;
                 prevArea = _area[s];
                 prevMax = _max[s];

@@ -74,7 +74,9 @@ internal static class NavMeshBuilder
             var len = n.Length();
             if (!(len > 1e-12f))
                 continue;
-            var area = areas[t] != NavArea.NotWalkable && MathF.Abs(n.Y) / len >= walkableY ? areas[t] : (byte)NavArea.NotWalkable;
+            var area = areas[t];
+            if (area != NavArea.NotWalkable && MathF.Abs(n.Y) / len < walkableY)
+                area = Heightfield.Steep;
             hf.RasterizeTriangle(a, b, c, area, climb, scratch);
         }
 

@@ -43,10 +43,10 @@ public static class NavTestLevels
         var c0 = new Vector3(x1, y0, z0);
         var c1 = new Vector3(x1, y0, z1);
         source.AddQuad(a0, a1, b1, b0);
-        source.AddQuad(c0, c1, b1, b0, NavArea.NotWalkable);
-        source.AddQuad(a0, c0, c1, a1, NavArea.NotWalkable);
-        source.AddTriangle(a0, b0, c0, NavArea.NotWalkable);
-        source.AddTriangle(a1, b1, c1, NavArea.NotWalkable);
+        source.AddQuad(c0, c1, b1, b0);
+        source.AddQuad(a0, c0, c1, a1);
+        source.AddTriangle(a0, b0, c0);
+        source.AddTriangle(a1, b1, c1);
     }
 
     /// <summary>
@@ -193,10 +193,10 @@ public static class NavTestLevels
         var c0 = new Vector3(x1, 0f, z0);
         var c1 = new Vector3(x1, 0f, z1);
         s.AddQuad(a0, a1, b1, b0);
-        s.AddQuad(c0, c1, b1, b0, NavArea.NotWalkable);
-        s.AddQuad(a0, c0, c1, a1, NavArea.NotWalkable);
-        s.AddTriangle(a0, b0, c0, NavArea.NotWalkable);
-        s.AddTriangle(a1, b1, c1, NavArea.NotWalkable);
+        s.AddQuad(c0, c1, b1, b0);
+        s.AddQuad(a0, c0, c1, a1);
+        s.AddTriangle(a0, b0, c0);
+        s.AddTriangle(a1, b1, c1);
     }
 
     private static Vector3 Along(bool alongX, float d) => alongX ? new Vector3(d, 0f, 0f) : new Vector3(0f, 0f, d);
