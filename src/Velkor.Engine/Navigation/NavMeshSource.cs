@@ -49,7 +49,8 @@ public sealed class NavMeshSource
     {
         var added = 0;
         var whole = indices.Length - indices.Length % 3;
-        SkippedTriangles += (indices.Length - whole) > 0 ? 1 : 0;
+        if (whole != indices.Length)
+            SkippedTriangles++; // a trailing partial triangle
         for (var i = 0; i < whole; i += 3)
         {
             int ia = indices[i], ib = indices[i + 1], ic = indices[i + 2];

@@ -74,6 +74,56 @@ public class NavAgentStateTests
     }
 
     [Fact]
+    public void A_game_driven_character_reaches_a_link_jumps_it_itself_and_walks_on()
+    {
+        // The game's own crossing: on reaching the link it places the character at the landing point, then warps the
+        // agent there, completes the link if still on it, drops the path and asks again.
+        var mesh = NavFixtures.Gap();
+        mesh.AddOffMeshLink(new Vector3(-2.5f, 0f, 1f), new Vector3(2.5f, 0f, 1f), true, -1f, true);
+        var agent = Place(mesh, new Vector3(-8f, 0f, 0f));
+        agent.UpdatePosition = false;
+        agent.AutoTraverseOffMeshLink = false;
+        var character = new Vector3(-8f, 0f, 0f);
+        var goal = new Vector3(8f, 0f, -2f);
+        var jumps = 0;
+        for (var i = 0; i < 60 * 12 && Vector3.Distance(character, goal) > 0.1f; i++)
+        {
+            agent.SetDestination(goal);
+            if (agent.IsOnOffMeshLink)
+            {
+                jumps++;
+                character = agent.CurrentOffMeshLinkData.EndPosition;
+                agent.Warp(character);
+                if (agent.IsOnOffMeshLink)
+                    agent.CompleteOffMeshLink();
+                agent.ResetPath();
+                continue;
+            }
+
+            var to = agent.SteeringTarget - character;
+            var step = MathF.Min(new Vector2(to.X, to.Z).Length(), 3f * Dt);
+            if (step > 1e-5f)
+                character += Vector3.Normalize(new Vector3(to.X, 0f, to.Z)) * step;
+            agent.NextPosition = character;
+            agent.Step(Dt);
+        }
+
+        Assert.Equal(1, jumps);
+        Assert.True(Vector3.Distance(character, goal) <= 0.1f);
+    }
+
+    [Fact]
+    public void Agent_climbs_the_stairs_to_the_upper_floor()
+    {
+        var agent = Place(NavFixtures.Stairs(), new Vector3(0f, 0f, -5f));
+        agent.SetDestination(new Vector3(0f, 3.2f, 14f));
+
+        Run(agent, 10f);
+
+        Assert.True(Vector3.Distance(agent.NextPosition, new Vector3(0f, 3.2f, 14f)) < 0.05f);
+    }
+
+    [Fact]
     public void Next_position_is_held_on_the_near_side_of_a_wall()
     {
         var agent = Place(NavFixtures.Wall(), new Vector3(-3f, 0f, 2f));

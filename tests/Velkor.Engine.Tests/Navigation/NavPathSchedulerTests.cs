@@ -15,6 +15,7 @@ public class NavPathSchedulerTests
         foreach (var a in agents)
             a.SetDestination(new Vector3(8f, 0f, 8f));
         Assert.All(agents, a => Assert.True(a.PathPending));
+        Assert.All(agents, a => Assert.Equal(float.PositiveInfinity, a.RemainingDistance));
 
         var planned = new List<int>();
         for (var frame = 0; frame < 4; frame++)

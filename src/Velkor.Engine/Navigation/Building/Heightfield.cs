@@ -148,11 +148,11 @@ internal sealed class Heightfield
         var maxX = MathF.Max(v0.X, MathF.Max(v1.X, v2.X));
         var minZ = MathF.Min(v0.Z, MathF.Min(v1.Z, v2.Z));
         var maxZ = MathF.Max(v0.Z, MathF.Max(v1.Z, v2.Z));
+        if (maxX < OriginX || minX > OriginX + Width * CellSize || maxZ < OriginZ || minZ > OriginZ + Depth * CellSize)
+            return;
         var inv = 1f / CellSize;
         var z0 = Math.Clamp((int)MathF.Floor((minZ - OriginZ) * inv), 0, Depth - 1);
         var z1 = Math.Clamp((int)MathF.Floor((maxZ - OriginZ) * inv), 0, Depth - 1);
-        if (maxX < OriginX || minX > OriginX + Width * CellSize || maxZ < OriginZ || minZ > OriginZ + Depth * CellSize)
-            return;
 
         // Four polygon buffers of up to 12 corners: the remaining triangle, the row, the remaining row and the cell.
         var rest = scratch[..12];
