@@ -30,7 +30,8 @@ public sealed partial class NavMesh
         Grid = grid;
         PolygonBuilder.Build(grid, settings.TileSize, out _polygons, out _portals);
         Array.Fill(_areaCosts, 1f);
-        QuerySnapDistance = MathF.Max(settings.AgentRadius * 2f, settings.AgentHeight * 0.5f);
+        // Generous enough for a point at a character's middle rather than its feet.
+        QuerySnapDistance = MathF.Max(settings.AgentRadius * 2f, settings.AgentHeight);
         OffMeshLinkAttachDistance = MathF.Max(QuerySnapDistance, 1.5f);
         _polygonLinks = new List<int>?[_polygons.Length];
         _search = new PathSearch(this);

@@ -62,6 +62,19 @@ public class NavPathTests
         Assert.Equal(0f, path.Corners[^1].Z, 2);
     }
 
+    [Fact]
+    public void Ends_given_at_a_characters_middle_are_found_on_the_floor_below()
+    {
+        var mesh = NavFixtures.Flat();
+        var path = new NavPath();
+
+        var status = mesh.CalculatePath(new Vector3(-5f, 1.2f, 0f), new Vector3(5f, 1.2f, 0f), path);
+
+        Assert.Equal(NavPathStatus.Complete, status);
+        Assert.Equal(new Vector3(-5f, 0f, 0f), path[0]);
+        Assert.Equal(new Vector3(5f, 0f, 0f), path.Corners[^1]);
+    }
+
     [Theory]
     [InlineData(0f, 5f, 0f)]
     [InlineData(0f, 0f, 40f)]
