@@ -81,8 +81,8 @@ public sealed class AnimationClip
 
     public AnimationClip AddEvent(float time, string operation, float argument) => Insert(new AnimationEvent(time, operation, argument));
 
-    /// <summary>A copy with its own name (and optionally another loop flag) that can get its own events.</summary>
-    public AnimationClip Copy(string name, bool? loop = null)
+    /// <summary>A copy with its own name (and optionally another loop flag, or without the events) that can get its own events.</summary>
+    public AnimationClip Copy(string name, bool? loop = null, bool keepEvents = true)
     {
         var copy = new AnimationClip(name, Length, loop ?? Loop, DefaultInterpolation);
         foreach (var c in _curves)
@@ -95,7 +95,11 @@ public sealed class AnimationClip
             }
         }
 
-        copy._events.AddRange(_events);
+        if (keepEvents)
+        {
+            copy._events.AddRange(_events);
+        }
+
         return copy;
     }
 

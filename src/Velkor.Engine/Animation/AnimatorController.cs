@@ -61,6 +61,9 @@ public sealed class AnimatorController(string name)
         }
     }
 
+    /// <summary>Authoring faults: conditions on parameters the controller lacks, or tests that cannot apply to a parameter's type.</summary>
+    public IReadOnlyList<string> Problems() => Compile();
+
     public override string ToString() => Name;
 
     internal void Changed()
