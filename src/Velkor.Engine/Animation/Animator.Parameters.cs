@@ -80,14 +80,14 @@ public sealed partial class Animator
         var i = _built!.IndexOf(name);
         if (i < 0)
         {
-            Report(ReportKind.Parameter, name, $"no parameter '{name}'");
+            Report(ReportKind.Parameter, name);
             return -1;
         }
 
         var actual = _types[i];
         if (actual != type && !(alsoTrigger && actual == AnimatorParameterType.Trigger))
         {
-            Report(ReportKind.ParameterType, name, $"parameter '{name}' is {actual}, not {type}");
+            Report(ReportKind.ParameterType, name, actual, type);
             return -1;
         }
 

@@ -187,7 +187,7 @@ public sealed partial class Animator : Component, IAnimated
             }
         }
 
-        Report(ReportKind.State, stateName, $"no state '{stateName}'{(layer >= 0 ? $" on layer {layer}" : string.Empty)}");
+        Report(ReportKind.State, stateName);
         return (null, null);
     }
 
@@ -219,7 +219,7 @@ public sealed partial class Animator : Component, IAnimated
 
         foreach (var problem in c.Compile())
         {
-            Report(ReportKind.Authoring, problem, problem);
+            Report(ReportKind.Authoring, problem);
         }
 
         _builtVersion = c.Version;
@@ -292,7 +292,7 @@ public sealed partial class Animator : Component, IAnimated
         _pose = pose;
     }
 
-    private void ReportMissingBone(string path) => Report(ReportKind.Bone, path, $"no bone '{path}' under it");
+    private void ReportMissingBone(string path) => Report(ReportKind.Bone, path);
 
     private void ReportNoController()
     {
@@ -303,12 +303,23 @@ public sealed partial class Animator : Component, IAnimated
         }
     }
 
-    private void Report(ReportKind kind, string key, string message)
+    /// <summary>One log line per kind and name for each controller; the text is only built for that line, so repeated calls cost nothing.</summary>
+    private void Report(ReportKind kind, string key, AnimatorParameterType actual = default, AnimatorParameterType wanted = default)
     {
-        if (_built is null || _built.FirstReport((int)kind, key))
+        if (_built is not null && !_built.FirstReport((int)kind, key))
         {
-            Log.Line($"Animator on '{SceneObject.Name}' (controller '{_built?.Name}'): {message}");
+            return;
         }
+
+        var what = kind switch
+        {
+            ReportKind.Parameter => $"no parameter '{key}'",
+            ReportKind.ParameterType => $"parameter '{key}' is {actual}, not {wanted}",
+            ReportKind.State => $"no state '{key}'",
+            ReportKind.Bone => $"no bone '{key}' under it",
+            _ => key,
+        };
+        Log.Line($"Animator on '{SceneObject.Name}' (controller '{_built?.Name}'): {what}");
     }
 
     internal enum ReportKind

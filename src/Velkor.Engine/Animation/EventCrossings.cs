@@ -21,8 +21,9 @@ internal static class EventCrossings
         double len = clip.Length;
         if (!loop || len <= 0)
         {
-            foreach (var e in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 if ((inclusive ? e.Time >= from : e.Time > from) && e.Time <= to)
                 {
                     into.Add(e);
@@ -38,8 +39,9 @@ internal static class EventCrossings
         for (var k = first; k <= last && k - first < MaxPerFrame; k++)
         {
             var start = k * len;
-            foreach (var e in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var at = start + e.Time;
                 if ((inclusive ? at >= from : at > from) && at <= to)
                 {
