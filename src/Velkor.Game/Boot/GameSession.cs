@@ -1,8 +1,10 @@
+using Velkor.Engine.Audio;
 using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Levels;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Prefs;
 using Velkor.Engine.Scene;
+using Velkor.Game.Combat.Presentation;
 
 namespace Velkor.Game.Boot;
 
@@ -58,7 +60,15 @@ public sealed class GameSession : IDisposable
         var types = new TypeResolver(typeof(GameSession).Assembly);
         var catalog = LevelCatalog.FromDirectory(content, types, log);
         var world = new World(new WorldOptions { Log = log, Seed = options.Seed, Levels = catalog, Prefs = prefs });
+        RegisterAssets(world);
         return new GameSession(options, world, log, fileLog, dataDir, content);
+    }
+
+    /// <summary>The procedural assets level data may name: animation controllers and clips, sounds.</summary>
+    public static void RegisterAssets(World world)
+    {
+        HumanoidControllers.RegisterAssets(world.Assets);
+        AudioService.For(world);
     }
 
     public void Dispose()
