@@ -25,6 +25,9 @@ internal sealed unsafe class GeometryAccumulator
 
     public int vertexCount => _positions.Count;
 
+    /// <summary>Indices gathered so far in the part being filled.</summary>
+    public int indexCount => _indices.Count;
+
     /// <summary>
     /// Adds a mesh moved by <paramref name="world"/>; finished parts go to <paramref name="output"/> whenever
     /// the current one fills up.

@@ -12,6 +12,34 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 {
     private readonly ConditionalWeakTable<Texture, Entry> _entries = [];
     private readonly List<Entry> _live = [];
+    private bool _trilinear = true;
+
+    /// <summary>
+    /// Blend between mip levels (smoother, dearer) or take the nearest level; under software GL texture
+    /// filtering is a large share of each pixel's cost.
+    /// </summary>
+    public bool trilinear
+    {
+        get => _trilinear;
+        set
+        {
+            if (value == _trilinear)
+            {
+                return;
+            }
+
+            _trilinear = value;
+            foreach (var e in _live)
+            {
+                if (e.gpu.Id != 0)
+                {
+                    Raylib.Raylib.SetTextureFilter(e.gpu, Filter);
+                }
+            }
+        }
+    }
+
+    private Raylib.TextureFilter Filter => _trilinear ? Raylib.TextureFilter.Trilinear : Raylib.TextureFilter.Bilinear;
 
     public Raylib.Texture2D Get(Texture texture)
     {
@@ -29,7 +57,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 Raylib.Raylib.UnloadTexture(entry.gpu);
             }
 
-            entry.gpu = Upload(texture);
+            entry.gpu = Upload(texture, Filter);
             entry.version = texture.Version;
         }
 
@@ -62,7 +90,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         _entries.Clear();
     }
 
-    private static Raylib.Texture2D Upload(Texture texture)
+    private static Raylib.Texture2D Upload(Texture texture, Raylib.TextureFilter filter)
     {
         // Our pictures are stored top row first and sampled with v = 0 at the bottom; GL's first row is v = 0.
         var w = texture.width;
@@ -78,7 +106,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             var image = new Raylib.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = Raylib.PixelFormat.UncompressedR8G8B8A8 };
             var gpu = Raylib.Raylib.LoadTextureFromImage(image);
             Raylib.Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.Raylib.SetTextureFilter(gpu, Raylib.TextureFilter.Trilinear);
+            Raylib.Raylib.SetTextureFilter(gpu, filter);
             Raylib.Raylib.SetTextureWrap(gpu, Raylib.TextureWrap.Repeat);
             return gpu;
         }

@@ -23,17 +23,17 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int _emission;
     private readonly int _unlit;
     private readonly int _texScale;
-    private readonly int _shadowTaps;
     private readonly int _shadowTexel;
     private readonly int _lightViewProj;
     private object? _lastSurface;
 
-    public LitProgram(bool instanced, ILog log)
+    public LitProgram(LitVariant variant, int shadowTaps, ILog log)
     {
-        shader = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex(instanced), ShaderSource.LitFragment);
+        var instanced = variant == LitVariant.Instanced;
+        shader = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex(variant), ShaderSource.LitFragment(shadowTaps));
         if (!Raylib.IsShaderValid(shader))
         {
-            log.Line($"render: the lit shader{(instanced ? " (instanced)" : "")} did not compile; drawing with raylib's default");
+            log.Line($"render: the lit shader ({variant}) did not compile; drawing with raylib's default");
         }
 
         _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
@@ -49,7 +49,6 @@ internal sealed unsafe class LitProgram : IDisposable
         _emission = Raylib.GetShaderLocation(shader, "emission");
         _unlit = Raylib.GetShaderLocation(shader, "unlit");
         _texScale = Raylib.GetShaderLocation(shader, "texScale");
-        _shadowTaps = Raylib.GetShaderLocation(shader, "shadowTaps");
         _shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
         _lightViewProj = Raylib.GetShaderLocation(shader, "lightViewProj");
         shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(shader, "shadowMap");
@@ -85,7 +84,6 @@ internal sealed unsafe class LitProgram : IDisposable
             Raylib.SetShaderValueV(shader, _pointColor, f.pointColor.AsSpan(0, f.pointCount), ShaderUniformDataType.Vec3, f.pointCount);
         }
 
-        Raylib.SetShaderValue(shader, _shadowTaps, f.shadowTaps, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(shader, _shadowTexel, f.shadowTexel, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(shader, _lightViewProj, RaylibMath.ToRaylib(f.lightViewProj));
         material.Maps[1].Texture = f.shadowMap;
@@ -97,6 +95,12 @@ internal sealed unsafe class LitProgram : IDisposable
     {
         material.Maps[0].Texture = texture;
         material.Maps[0].Color = color;
+        SetSurfaceUniforms(key, emission, unlit, texScale);
+    }
+
+    /// <summary>The uniforms a surface sets beyond its colour and texture; skipped when the same surface repeats.</summary>
+    public void SetSurfaceUniforms(object key, Vector3 emission, bool unlit, Vector2 texScale)
+    {
         if (ReferenceEquals(key, _lastSurface))
         {
             return;

@@ -30,8 +30,8 @@ public sealed partial class RaylibRenderer
         g.transforms.Add(RaylibMath.ToRaylib(it.world));
     }
 
-    /// <summary>Draws and empties the groups collected since the last call.</summary>
-    private unsafe void DrawGroups(bool shadowPass)
+    /// <summary>Draws the groups collected since the last clear; empties them unless <paramref name="keep"/>.</summary>
+    private unsafe void DrawGroups(Pass pass, bool keep = false)
     {
         foreach (var g in _activeGroups)
         {
@@ -39,7 +39,7 @@ public sealed partial class RaylibRenderer
             var count = g.transforms.Count;
             var instanced = count >= instancingThreshold;
             Raylib_cs.Material material;
-            if (shadowPass)
+            if (pass != Pass.Lit)
             {
                 material = instanced ? _depthInstanced.material : _depth.material;
             }
@@ -60,8 +60,8 @@ public sealed partial class RaylibRenderer
                         Raylib.DrawMeshInstanced(part.mesh, material, p, count);
                     }
 
-                    Count(shadowPass, 1, part.mesh.TriangleCount * (long)count);
-                    if (!shadowPass)
+                    Count(pass, 1, part.mesh.TriangleCount * (long)count);
+                    if (pass == Pass.Lit)
                     {
                         stats.instancedCalls++;
                     }
@@ -73,30 +73,38 @@ public sealed partial class RaylibRenderer
                         Raylib.DrawMesh(part.mesh, material, t);
                     }
 
-                    Count(shadowPass, count, part.mesh.TriangleCount * (long)count);
+                    Count(pass, count, part.mesh.TriangleCount * (long)count);
                 }
             }
 
-            if (!shadowPass)
+            if (pass == Pass.Lit)
             {
                 stats.dynamicItemsDrawn += count;
             }
 
-            g.transforms.Clear();
+            if (!keep)
+            {
+                g.transforms.Clear();
+            }
         }
 
-        _activeGroups.Clear();
+        if (!keep)
+        {
+            _activeGroups.Clear();
+        }
     }
 
-    private void Count(bool shadowPass, int calls, long triangles)
+    private void Count(Pass pass, int calls, long triangles)
     {
-        if (shadowPass)
+        if (pass == Pass.Shadow)
         {
             stats.shadowDrawCalls += calls;
+            return;
         }
-        else
+
+        stats.drawCalls += calls;
+        if (pass == Pass.Lit)
         {
-            stats.drawCalls += calls;
             stats.triangles += triangles;
         }
     }
@@ -120,6 +128,13 @@ public sealed partial class RaylibRenderer
                 _groups.Remove(key);
             }
         }
+    }
+
+    private enum Pass
+    {
+        Lit,
+        DepthOnly,
+        Shadow,
     }
 
     private sealed class InstanceGroup(EngineMesh mesh, EngineMaterial material)

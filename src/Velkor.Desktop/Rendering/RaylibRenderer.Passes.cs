@@ -8,6 +8,15 @@ namespace Velkor.Desktop.Rendering;
 public sealed partial class RaylibRenderer
 {
     private readonly List<TransparentItem> _transparent = [];
+    private readonly List<VisibleBatch> _visible = [];
+    private readonly List<VisibleBatch> _shadowCasters = [];
+
+    /// <summary>
+    /// Lay down depth before shading, so each pixel is lit once. Off by default: under software GL the vertex
+    /// work is the bottleneck and the extra pass costs more than the overdraw it saves; on a real GPU at high
+    /// resolutions it can pay off.
+    /// </summary>
+    public bool depthPrepass { get; set; }
 
     private void DrawWorld(RenderFrame frame, QualityLevel quality)
     {
@@ -15,24 +24,10 @@ public sealed partial class RaylibRenderer
         var eye = cam.position;
         var frustum = new Frustum(cam.viewProjection);
         var far2 = quality.drawDistance * quality.drawDistance;
-        _lit.SetFrame(_lighting);
-        _litInstanced.SetFrame(_lighting);
+        _programs.SetFrame(_lighting);
 
-        foreach (var batch in _static.batches)
-        {
-            var b = batch.part.bounds;
-            if (b.SqrDistance(eye) > far2 || !frustum.Intersects(b))
-            {
-                stats.culled++;
-                continue;
-            }
-
-            SetSurface(_lit, batch.material);
-            Raylib.DrawMesh(batch.part.mesh, _lit.material, Matrix4x4.Identity);
-            stats.drawCalls++;
-            stats.staticBatchesDrawn++;
-            stats.triangles += batch.part.mesh.TriangleCount;
-        }
+        CollectVisibleBatches(_visible, frustum, eye, far2);
+        var viewProjection = cam.viewProjection;
 
         var items = frame.items;
         _transparent.Clear();
@@ -60,8 +55,38 @@ public sealed partial class RaylibRenderer
             AddToGroup(it);
         }
 
-        DrawGroups(shadowPass: false);
+        if (depthPrepass)
+        {
+            // Depth first, colour off: then every pixel runs the lighting shader once, not once per layer.
+            Rlgl.ColorMask(false, false, false, false);
+            var shadowCalls = stats.shadowDrawCalls;
+            DrawStaticRanges(_visible, _depth.shader, viewProjection, frustum, eye, far2, lit: false);
+            stats.drawCalls += stats.shadowDrawCalls - shadowCalls;
+            stats.shadowDrawCalls = shadowCalls;
+
+            DrawGroups(Pass.DepthOnly, keep: true);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableDepthMask();
+        }
+
+        DrawStaticRanges(_visible, _litStatic.shader, viewProjection, frustum, eye, far2, lit: true);
+
+        DrawGroups(Pass.Lit);
+        Rlgl.EnableDepthMask();
+        if (frame.drawSky)
+        {
+            _sky.Draw(cam, frame.settings, _lighting.sunDir, _lighting.sunColor);
+            stats.drawCalls++;
+        }
+
         DrawTransparent(items);
+    }
+
+    private readonly record struct VisibleBatch(int index, float distanceSquared)
+    {
+        public static readonly IComparer<VisibleBatch> NearFirst =
+            Comparer<VisibleBatch>.Create((a, b) => a.distanceSquared.CompareTo(b.distanceSquared));
     }
 
     /// <summary>Blended surfaces, far to near, testing depth but not writing it.</summary>
@@ -131,16 +156,8 @@ public sealed partial class RaylibRenderer
         Rlgl.EnableBackfaceCulling();
         // Only faces turned away from the sun go in the map: closed shapes still cast, and lit faces get no acne.
         Rlgl.SetCullFace(CullGlBack);
-        foreach (var batch in _static.batches)
-        {
-            if (!lightFrustum.Intersects(batch.part.bounds))
-            {
-                continue;
-            }
-
-            Raylib.DrawMesh(batch.part.mesh, _depth.material, Matrix4x4.Identity);
-            stats.shadowDrawCalls++;
-        }
+        CollectVisibleBatches(_shadowCasters, lightFrustum, cam.position, float.PositiveInfinity);
+        DrawStaticRanges(_shadowCasters, _depth.shader, _shadow.viewProjection, lightFrustum, cam.position, float.PositiveInfinity, lit: false);
 
         var items = frame.items;
         for (var i = 0; i < items.Length; i++)
@@ -157,7 +174,7 @@ public sealed partial class RaylibRenderer
             }
         }
 
-        DrawGroups(shadowPass: true);
+        DrawGroups(Pass.Shadow);
         ShadowMap.End();
         Rlgl.SetCullFace(CullGlBack);
 
@@ -193,7 +210,7 @@ public sealed partial class RaylibRenderer
         Rlgl.DrawRenderBatchActive();
         GlNative.ClearDepth();
         Rlgl.SetMatrixProjection(RaylibMath.ToRaylib(CameraView.Perspective(fov, cam.aspect, near, near * 10000f)));
-        DrawGroups(shadowPass: false);
+        DrawGroups(Pass.Lit);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(RaylibMath.ToRaylib(cam.projectionMatrix));
     }

@@ -19,8 +19,8 @@ public sealed partial class RaylibRenderer : IDisposable
     private const int HousekeepingInterval = 600;
 
     private readonly ILog _log;
-    private readonly LitProgram _lit;
-    private readonly LitProgram _litInstanced;
+    private readonly LitProgramSet?[] _programSets = new LitProgramSet?[3];
+    private LitProgramSet _programs;
     private readonly DepthProgram _depth;
     private readonly DepthProgram _depthInstanced;
     private readonly SkyPass _sky;
@@ -38,8 +38,7 @@ public sealed partial class RaylibRenderer : IDisposable
     public RaylibRenderer(ILog log)
     {
         _log = log;
-        _lit = new LitProgram(false, log);
-        _litInstanced = new LitProgram(true, log);
+        _programs = Programs(0);
         _depth = new DepthProgram(false, log);
         _depthInstanced = new DepthProgram(true, log);
         _sky = new SkyPass(log);
@@ -73,6 +72,8 @@ public sealed partial class RaylibRenderer : IDisposable
         var savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.DrawRenderBatchActive();
         DrawShadowMap(frame, quality);
+        _programs = Programs(_lighting.shadowTaps);
+        _textures.trilinear = quality.shadows == ShadowQuality.Soft;
 
         var scale = Math.Clamp(quality.resolutionScale, 0.25f, 1f);
         var scaled = scale < 0.999f;
@@ -87,12 +88,6 @@ public sealed partial class RaylibRenderer : IDisposable
         }
 
         Raylib.ClearBackground(RaylibMath.ToBytes(frame.settings.fogColor));
-        if (frame.drawSky)
-        {
-            _sky.Draw(cam, frame.settings, _lighting.sunDir, _lighting.sunColor);
-            stats.drawCalls++;
-        }
-
         Begin3D(cam.viewMatrix, cam.projectionMatrix);
         DrawWorld(frame, quality);
         DrawDebugLines(frame);
@@ -129,14 +124,30 @@ public sealed partial class RaylibRenderer : IDisposable
         _textures.Dispose();
         _shadow.Dispose();
         _sky.Dispose();
-        _lit.Dispose();
-        _litInstanced.Dispose();
+        foreach (var set in _programSets)
+        {
+            set?.Dispose();
+        }
+
         _depth.Dispose();
         _depthInstanced.Dispose();
         if (_scaled.Id != 0)
         {
             Raylib.UnloadRenderTexture(_scaled);
         }
+    }
+
+    private LitProgram _lit => _programs.model;
+
+    private LitProgram _litInstanced => _programs.instanced;
+
+    private LitProgram _litStatic => _programs.worldSpace;
+
+    /// <summary>The programs for a shadow mode, compiled the first time it is used.</summary>
+    private LitProgramSet Programs(int shadowTaps)
+    {
+        var slot = shadowTaps switch { 0 => 0, 1 => 1, _ => 2 };
+        return _programSets[slot] ??= new LitProgramSet(slot == 2 ? 4 : slot, _log);
     }
 
     private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)

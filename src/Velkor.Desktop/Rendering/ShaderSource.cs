@@ -8,51 +8,59 @@ internal static class ShaderSource
 {
     public const int MaxPointLights = 8;
 
-    public static string LitVertex(bool instanced) => Header(instanced) + """
+    /// <summary>
+    /// The lit vertex stage in three variants. Software GL shades vertices on one thread and pixels on many, so
+    /// the vertex stage does as little as it can: static batches are already in world space and skip the model
+    /// matrix entirely, and the shadow lookup is done per pixel.
+    /// </summary>
+    public static string LitVertex(LitVariant variant) => Header(variant) + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        #ifdef INSTANCED
+        #if defined(INSTANCED)
         in mat4 instanceTransform;
-        #else
+        #elif !defined(WORLD_SPACE)
         uniform mat4 matModel;
         uniform mat4 matNormal;
         #endif
         uniform mat4 mvp;
-        uniform mat4 lightViewProj;
 
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec4 fragLightPos;
 
         void main()
         {
-        #ifdef INSTANCED
+        #if defined(INSTANCED)
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragNormal = mat3(instanceTransform) * vertexNormal;
             gl_Position = mvp * world;
+            fragPosition = world.xyz;
+        #elif defined(WORLD_SPACE)
+            fragNormal = vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragPosition = vertexPosition;
         #else
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragLightPos = lightViewProj * world;
         }
         """;
 
-    public static string LitFragment => """
-        #version 330
+    /// <summary>
+    /// The lit fragment stage. Software GL runs both sides of a branch for every pixel, so the shadow mode is
+    /// compiled in (0 none, 1 one tap, 4 filtered) rather than chosen by a uniform.
+    /// </summary>
+    public static string LitFragment(int shadowTaps) => $"#version 330\n#define SHADOW_TAPS {shadowTaps}\n" + """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec4 fragLightPos;
 
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
@@ -71,21 +79,23 @@ internal static class ShaderSource
         uniform vec3 emission;
         uniform float unlit;
         uniform vec2 texScale;
-        uniform int shadowTaps;
         uniform float shadowTexel;
+        uniform mat4 lightViewProj;
 
         out vec4 finalColor;
 
         float sunVisibility(vec3 n, float ndl)
         {
-            if (shadowTaps == 0) return 1.0;
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+        #if SHADOW_TAPS == 0
+            return 1.0;
+        #else
+            vec3 p = (lightViewProj * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;
             // Steeper to the light needs more bias to avoid acne on the surface itself.
-            float bias = shadowTexel * (1.5 + 3.0 * (1.0 - ndl));
-            float z = p.z - bias;
-            if (shadowTaps == 1) return z > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
-            // Four taps blended by position inside the texel: soft edges at the cost of one hard tap each.
+            float z = p.z - shadowTexel * (1.5 + 3.0 * (1.0 - ndl));
+        #if SHADOW_TAPS == 1
+            float lit = z > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+        #else
+            // Four taps blended by position inside the texel: soft edges.
             vec2 t = p.xy / shadowTexel - 0.5;
             vec2 f = fract(t);
             vec2 base = (floor(t) + 0.5) * shadowTexel;
@@ -93,7 +103,12 @@ internal static class ShaderSource
             float b = z > texture(shadowMap, base + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
             float c = z > texture(shadowMap, base + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
             float d = z > texture(shadowMap, base + vec2(shadowTexel)).r ? 0.0 : 1.0;
-            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        #endif
+            // Outside the map (or past its far side) nothing is known to block the sun.
+            bool outside = any(lessThanEqual(p.xy, vec2(0.0))) || any(greaterThanEqual(p.xy, vec2(1.0))) || p.z >= 1.0;
+            return outside ? 1.0 : lit;
+        #endif
         }
 
         void main()
@@ -125,17 +140,20 @@ internal static class ShaderSource
         }
         """;
 
-    public static string DepthVertex(bool instanced) => Header(instanced) + """
+    public static string DepthVertex(bool instanced) => Header(instanced ? LitVariant.Instanced : LitVariant.Model) + """
         in vec3 vertexPosition;
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
+        // The depth pre-pass must land on exactly the depths the lit pass computes, so the maths is identical.
+        invariant gl_Position;
 
         void main()
         {
         #ifdef INSTANCED
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
@@ -152,7 +170,10 @@ internal static class ShaderSource
         }
         """;
 
-    /// <summary>The sky: a screen-filling quad whose pixels look up their view direction in the gradient.</summary>
+    /// <summary>
+    /// The sky: a screen-filling quad on the far plane whose pixels look up their view direction in the gradient.
+    /// Drawn after the opaque world with the depth test on, it is only shaded where nothing else was.
+    /// </summary>
     public static string SkyVertex => """
         #version 330
         in vec3 vertexPosition;
@@ -161,7 +182,7 @@ internal static class ShaderSource
         void main()
         {
             ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
@@ -192,5 +213,10 @@ internal static class ShaderSource
         }
         """;
 
-    private static string Header(bool instanced) => instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n";
+    private static string Header(LitVariant variant) => variant switch
+    {
+        LitVariant.Instanced => "#version 330\n#define INSTANCED\n",
+        LitVariant.WorldSpace => "#version 330\n#define WORLD_SPACE\n",
+        _ => "#version 330\n",
+    };
 }

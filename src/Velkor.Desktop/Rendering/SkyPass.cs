@@ -5,7 +5,10 @@ using Raylib_cs;
 
 namespace Velkor.Desktop.Rendering;
 
-/// <summary>The sky gradient behind everything: one screen-filling quad, drawn first with depth off.</summary>
+/// <summary>
+/// The sky gradient behind everything: one screen-filling quad at the far plane, drawn after the opaque world so
+/// it is shaded only where the world left the depth buffer clear.
+/// </summary>
 internal sealed unsafe class SkyPass : IDisposable
 {
     private readonly Shader _shader;
@@ -60,13 +63,12 @@ internal sealed unsafe class SkyPass : IDisposable
         Raylib.SetShaderValue(_shader, _tint, RaylibMath.Rgb(settings.skyTint), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _sunDir, sunDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_quad.mesh, _material, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     public void Dispose()

@@ -11,11 +11,15 @@ namespace Velkor.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
+    /// <summary>Cells per area side: culling granularity inside one batch.</summary>
+    private const int CellsPerSide = 4;
+
     private readonly float _areaSize;
     private readonly List<StaticBatch> _batches = [];
     private readonly Dictionary<GroupKey, List<int>> _groups = [];
     private readonly GeometryAccumulator _accumulator = new();
     private readonly List<GpuMeshPart> _parts = [];
+    private readonly List<(int z, int x, int item)> _cellOrder = [];
     private long _fingerprint = long.MinValue;
 
     public StaticBatcher(float areaSize = 96f) => _areaSize = areaSize;
@@ -116,18 +120,7 @@ internal sealed class StaticBatcher : IDisposable
                 continue;
             }
 
-            foreach (var i in list)
-            {
-                _accumulator.Append(items[i].mesh, items[i].world, _parts);
-            }
-
-            _accumulator.Flush(_parts);
-            foreach (var part in _parts)
-            {
-                _batches.Add(new StaticBatch(key.material, part));
-            }
-
-            _parts.Clear();
+            BuildGroup(items, key.material, list);
         }
 
         // Groups of big items are keyed by item index; drop them so they do not pile up across rebuilds.
@@ -138,6 +131,93 @@ internal sealed class StaticBatcher : IDisposable
 
         SortByMaterial();
         rebuilds++;
+    }
+
+    /// <summary>
+    /// Appends a group's items cell by cell, closing an index range at every cell boundary and wherever the
+    /// GPU part fills up and a new one starts.
+    /// </summary>
+    private void BuildGroup(ReadOnlySpan<DrawItem> items, Material material, List<int> list)
+    {
+        var cell = _areaSize / CellsPerSide;
+        _cellOrder.Clear();
+        foreach (var i in list)
+        {
+            var c = items[i].mesh.bounds.Transform(items[i].world).center;
+            _cellOrder.Add(((int)MathF.Floor(c.Z / cell), (int)MathF.Floor(c.X / cell), i));
+        }
+
+        _cellOrder.Sort();
+        var ranges = new List<IndexRange>();
+        var rangeStart = 0;
+        Bounds rangeBounds = default;
+        var open = false;
+        var current = (int.MinValue, int.MinValue);
+        foreach (var (cz, cx, i) in _cellOrder)
+        {
+            var b = items[i].mesh.bounds.Transform(items[i].world);
+            var before = _parts.Count;
+            var beforeIndex = _accumulator.indexCount;
+            _accumulator.Append(items[i].mesh, items[i].world, _parts);
+            if (_parts.Count != before)
+            {
+                // Parts filled up while appending (a big item can even fill several): finish them. The item may
+                // have put triangles in any of them, so its box joins every range it could be in.
+                for (var p = before; p < _parts.Count; p++)
+                {
+                    var end = _parts[p].mesh.TriangleCount * 3;
+                    if (p == before && open)
+                    {
+                        ranges.Add(new IndexRange(rangeStart, end - rangeStart, rangeBounds.Encapsulate(b)));
+                    }
+                    else if (p > before || beforeIndex < end)
+                    {
+                        ranges.Add(new IndexRange(p == before ? beforeIndex : 0, p == before ? end - beforeIndex : end, b));
+                    }
+
+                    _batches.Add(new StaticBatch(material, _parts[p], [.. ranges]));
+                    ranges.Clear();
+                }
+
+                rangeStart = 0;
+                rangeBounds = b;
+                current = (cz, cx);
+                open = true;
+                continue;
+            }
+
+            if (open && (cz, cx) != current)
+            {
+                ranges.Add(new IndexRange(rangeStart, beforeIndex - rangeStart, rangeBounds));
+                open = false;
+            }
+
+            if (!open)
+            {
+                rangeStart = beforeIndex;
+                rangeBounds = b;
+                current = (cz, cx);
+                open = true;
+            }
+            else
+            {
+                rangeBounds = rangeBounds.Encapsulate(b);
+            }
+        }
+
+        var count = _parts.Count;
+        _accumulator.Flush(_parts);
+        if (_parts.Count != count)
+        {
+            if (open)
+            {
+                ranges.Add(new IndexRange(rangeStart, (_parts[^1].mesh.TriangleCount * 3) - rangeStart, rangeBounds));
+            }
+
+            _batches.Add(new StaticBatch(material, _parts[^1], [.. ranges]));
+        }
+
+        _parts.Clear();
     }
 
     private void SortByMaterial() =>

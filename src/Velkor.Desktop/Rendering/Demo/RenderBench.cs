@@ -24,12 +24,14 @@ internal static class RenderBench
         var windowOptions = WindowOptions.Parse(args, log.Line) with { title = "Velkor render bench", vsync = false, frameCap = 0 };
         using var window = new DesktopWindow(windowOptions, log);
         window.Open();
-        using var renderer = new RaylibRenderer(log);
+        using var renderer = new RaylibRenderer(log) { depthPrepass = args.Contains("--prepass") };
         var frame = new RenderFrame { quality = new QualitySettings(log, options.quality) };
         frame.camera.fieldOfView = 60f;
         frame.camera.far = 800f;
         var world = new BenchWorld(parts);
         var timer = new Stopwatch();
+        var drawTimer = new Stopwatch();
+        var presentTimer = new Stopwatch();
         long calls = 0;
         long shadowCalls = 0;
         var measured = 0;
@@ -44,9 +46,22 @@ internal static class RenderBench
             }
 
             window.BeginFrame();
+            var measuring = n >= WarmupFrames;
+            if (measuring)
+            {
+                drawTimer.Start();
+            }
+
             renderer.Draw(frame);
+            drawTimer.Stop();
+            if (measuring)
+            {
+                presentTimer.Start();
+            }
+
             window.EndFrame();
-            if (n >= WarmupFrames)
+            presentTimer.Stop();
+            if (measuring)
             {
                 measured++;
                 calls += renderer.stats.drawCalls;
@@ -58,10 +73,11 @@ internal static class RenderBench
         var fps = measured / Math.Max(1e-9, timer.Elapsed.TotalSeconds);
         var s = renderer.stats;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render-bench: {parts} static parts, {BenchWorld.Dynamic} dynamic, {window.width}x{window.height}, quality {frame.quality.current.name}: " +
+            $"render-bench: {parts} static parts, {BenchWorld.Dynamic} dynamic, {window.width}x{window.height}, quality {frame.quality.current.name}{(renderer.depthPrepass ? ", depth pre-pass" : "")}: " +
             $"{fps:F1} fps ({1000.0 / fps:F2} ms/frame) over {measured} frames; " +
             $"{(double)calls / Math.Max(1, measured):F1} draw calls/frame (+{(double)shadowCalls / Math.Max(1, measured):F1} shadow); " +
-            $"{s.staticBatches} static batches, {s.triangles} triangles last frame"));
+            $"{s.staticBatches} static batches, {s.triangles} triangles last frame; " +
+            $"per frame {drawTimer.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms issuing draws, {presentTimer.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms finishing and presenting"));
         return 0;
     }
 
