@@ -27,10 +27,10 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int _lightViewProj;
     private object? _lastSurface;
 
-    public LitProgram(LitVariant variant, int shadowTaps, ILog log)
+    public LitProgram(LitVariant variant, int shadowTaps, bool pointLights, ILog log)
     {
         var instanced = variant == LitVariant.Instanced;
-        shader = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex(variant), ShaderSource.LitFragment(shadowTaps));
+        shader = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex(variant), ShaderSource.LitFragment(shadowTaps, pointLights));
         if (!Raylib.IsShaderValid(shader))
         {
             log.Line($"render: the lit shader ({variant}) did not compile; drawing with raylib's default");

@@ -2,18 +2,18 @@ using Velkor.Engine.Diagnostics;
 
 namespace Velkor.Desktop.Rendering;
 
-/// <summary>The three lit programs (per draw, instanced, static batches) compiled for one shadow mode.</summary>
+/// <summary>
+/// The three lit programs (per draw, instanced, static batches) compiled for one shadow mode, with or without
+/// point lights.
+/// </summary>
 internal sealed class LitProgramSet : IDisposable
 {
-    public LitProgramSet(int shadowTaps, ILog log)
+    public LitProgramSet(int shadowTaps, bool pointLights, ILog log)
     {
-        this.shadowTaps = shadowTaps;
-        model = new LitProgram(LitVariant.Model, shadowTaps, log);
-        instanced = new LitProgram(LitVariant.Instanced, shadowTaps, log);
-        worldSpace = new LitProgram(LitVariant.WorldSpace, shadowTaps, log);
+        model = new LitProgram(LitVariant.Model, shadowTaps, pointLights, log);
+        instanced = new LitProgram(LitVariant.Instanced, shadowTaps, pointLights, log);
+        worldSpace = new LitProgram(LitVariant.WorldSpace, shadowTaps, pointLights, log);
     }
-
-    public int shadowTaps { get; }
 
     public LitProgram model { get; }
 

@@ -145,7 +145,9 @@ public sealed partial class RaylibRenderer
         var radius = quality.shadowDistance * 0.5f;
         var ahead = cam.forward with { Y = 0f };
         ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
-        _shadow.Aim(sun.rotation, cam.position + (ahead * radius * 0.75f), radius, 400f);
+        // Deep enough along the sun for anything up to ~80 m tall to cast into the square, and no deeper: every
+        // extra metre drags more far-off geometry into the shadow pass.
+        _shadow.Aim(sun.rotation, cam.position + (ahead * radius * 0.75f), radius, radius + 80f);
         var lightFrustum = new Frustum(_shadow.viewProjection);
 
         _shadow.Begin();

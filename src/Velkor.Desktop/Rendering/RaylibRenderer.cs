@@ -19,7 +19,7 @@ public sealed partial class RaylibRenderer : IDisposable
     private const int HousekeepingInterval = 600;
 
     private readonly ILog _log;
-    private readonly LitProgramSet?[] _programSets = new LitProgramSet?[3];
+    private readonly LitProgramSet?[] _programSets = new LitProgramSet?[6];
     private LitProgramSet _programs;
     private readonly DepthProgram _depth;
     private readonly DepthProgram _depthInstanced;
@@ -38,7 +38,7 @@ public sealed partial class RaylibRenderer : IDisposable
     public RaylibRenderer(ILog log)
     {
         _log = log;
-        _programs = Programs(0);
+        _programs = Programs(0, false);
         _depth = new DepthProgram(false, log);
         _depthInstanced = new DepthProgram(true, log);
         _sky = new SkyPass(log);
@@ -72,7 +72,7 @@ public sealed partial class RaylibRenderer : IDisposable
         var savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.DrawRenderBatchActive();
         DrawShadowMap(frame, quality);
-        _programs = Programs(_lighting.shadowTaps);
+        _programs = Programs(_lighting.shadowTaps, _lighting.pointCount > 0);
         _textures.trilinear = quality.shadows == ShadowQuality.Soft;
 
         var scale = Math.Clamp(quality.resolutionScale, 0.25f, 1f);
@@ -143,11 +143,12 @@ public sealed partial class RaylibRenderer : IDisposable
 
     private LitProgram _litStatic => _programs.worldSpace;
 
-    /// <summary>The programs for a shadow mode, compiled the first time it is used.</summary>
-    private LitProgramSet Programs(int shadowTaps)
+    /// <summary>The programs for a shadow mode and light set, compiled the first time they are needed.</summary>
+    private LitProgramSet Programs(int shadowTaps, bool pointLights)
     {
-        var slot = shadowTaps switch { 0 => 0, 1 => 1, _ => 2 };
-        return _programSets[slot] ??= new LitProgramSet(slot == 2 ? 4 : slot, _log);
+        var mode = shadowTaps switch { 0 => 0, 1 => 1, _ => 2 };
+        var slot = (mode * 2) + (pointLights ? 1 : 0);
+        return _programSets[slot] ??= new LitProgramSet(mode == 2 ? 4 : mode, pointLights, _log);
     }
 
     private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)

@@ -53,10 +53,12 @@ internal static class ShaderSource
         """;
 
     /// <summary>
-    /// The lit fragment stage. Software GL runs both sides of a branch for every pixel, so the shadow mode is
-    /// compiled in (0 none, 1 one tap, 4 filtered) rather than chosen by a uniform.
+    /// The lit fragment stage. Software GL runs both sides of a branch for every pixel and pays for a loop even
+    /// when it runs no times, so the shadow mode (0 none, 1 one tap, 4 filtered) and whether there are point
+    /// lights at all are compiled in rather than read from uniforms.
     /// </summary>
-    public static string LitFragment(int shadowTaps) => $"#version 330\n#define SHADOW_TAPS {shadowTaps}\n" + """
+    public static string LitFragment(int shadowTaps, bool pointLights) =>
+        $"#version 330\n#define SHADOW_TAPS {shadowTaps}\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}\n" + """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
@@ -125,6 +127,7 @@ internal static class ShaderSource
                 vec3 hemi = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 float ndl = max(dot(n, -sunDir), 0.0);
                 vec3 light = hemi + sunColor * ndl * sunVisibility(n, ndl);
+        #if POINT_LIGHTS
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 toLight = pointPosRange[i].xyz - fragPosition;
@@ -132,6 +135,7 @@ internal static class ShaderSource
                     float k = clamp(1.0 - (d * d) / (pointPosRange[i].w * pointPosRange[i].w), 0.0, 1.0);
                     light += pointColor[i] * (k * k) * max(dot(n, toLight / max(d, 1e-4)), 0.0);
                 }
+        #endif
                 color = base.rgb * light + emission;
             }
             float dist = length(fragPosition - viewPos);

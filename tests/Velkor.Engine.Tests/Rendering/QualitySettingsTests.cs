@@ -44,7 +44,7 @@ public class QualitySettingsTests
         var q = new QualitySettings(initialLevel: 0);
         Assert.Equal(0, q.shadowResolution);
         q.SetQualityLevel(4, applyExpensiveNow: false);
-        Assert.Equal(1000f, q.current.drawDistance);
+        Assert.Equal(QualitySettings.levels[4].drawDistance, q.current.drawDistance);
         Assert.Equal(0, q.shadowResolution);
         Assert.True(q.expensiveChangePending);
         q.ApplyExpensiveChanges();
