@@ -207,6 +207,18 @@ internal static class DemoModels
             .Build("lamp post");
     }
 
+    /// <summary>A torch-like tool pointing along +Z, about 45 cm long: what the demo's first-person view holds.</summary>
+    public static Mesh MakeHeldTool()
+    {
+        var barrel = Primitives.Cylinder(1f, 1f, 16);
+        var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        return new ModelBuilder()
+            .AddPart(barrel, new Vector3(0, 0, 0.12f), along, new Vector3(0.035f, 0.42f, 0.035f), new Color(0.18f, 0.19f, 0.21f))
+            .AddPart(barrel, new Vector3(0, 0, 0.34f), along, new Vector3(0.05f, 0.08f, 0.05f), new Color(0.75f, 0.6f, 0.2f))
+            .AddBox(new Vector3(0, -0.06f, -0.02f), new Vector3(0.05f, 0.12f, 0.08f), new Color(0.35f, 0.2f, 0.12f))
+            .Build("held tool");
+    }
+
     /// <summary>A small car: body, cabin, glass and four wheels; the front is +Z.</summary>
     public static Mesh MakeCar(Color paint)
     {

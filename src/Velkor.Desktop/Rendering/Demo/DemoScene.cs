@@ -16,11 +16,13 @@ internal sealed class DemoScene
 
     private readonly List<DrawItem> _static = [];
     private readonly List<PointLight> _lights = [];
+    private readonly List<Bounds> _houseBounds = [];
     private readonly HeightGrid _heights;
     private readonly Mesh _car;
     private readonly Mesh _crate;
     private readonly Material _paint;
     private readonly Material _wood;
+    private readonly Mesh _heldTool = DemoModels.MakeHeldTool();
     private readonly float _townY;
 
     public DemoScene()
@@ -82,6 +84,29 @@ internal sealed class DemoScene
             var sway = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (0.2f * i) + (MathF.Sin(time + i) * 0.05f));
             frame.Add(_crate, _wood, Matrix4x4.CreateFromQuaternion(sway) * Matrix4x4.CreateTranslation(p));
         }
+    }
+
+    /// <summary>A tool held in the lower right of a first-person view, on the view-model layer.</summary>
+    public void AddHeldTool(RenderFrame frame)
+    {
+        var cam = frame.camera;
+        var eye = Matrix4x4.CreateFromQuaternion(cam.rotation) * Matrix4x4.CreateTranslation(cam.position);
+        var local = Matrix4x4.CreateRotationY(-0.08f) * Matrix4x4.CreateTranslation(0.22f, -0.2f, 0.42f);
+        frame.Add(_heldTool, _paint, local * eye, false, RenderLayer.ViewModel);
+    }
+
+    /// <summary>Whether a point is inside one of the houses' wall boxes.</summary>
+    public bool IsInsideBuilding(Vector3 p)
+    {
+        foreach (var b in _houseBounds)
+        {
+            if (b.Contains(p))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public float GroundY(float x, float z) => _heights.HeightAt(new Vector3(Size, HeightScale, Size), x, z);
@@ -207,6 +232,7 @@ internal sealed class DemoScene
             var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
             var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(pos);
             AddStatic(house.walls, useBrick ? brick : plaster, world);
+            _houseBounds.Add(house.walls.bounds.Transform(world));
             AddStatic(house.roof, gable ? roofTiles : metalRoof, world);
             AddStatic(house.details, details, world);
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velkor.Desktop.Window;
+using System.Numerics;
 using Velkor.Engine.Rendering;
 using Raylib_cs;
 
@@ -8,6 +9,8 @@ namespace Velkor.Desktop.Rendering.Demo;
 /// <summary>
 /// --render-demo: the demo town under a slowly orbiting camera. --screenshot FILE saves frame --frames N
 /// (default 60) and exits; --frames N alone exits after N frames; with neither it runs until closed.
+/// --street walks the main road in first person with a held tool; --wall stands nose to a house wall, where
+/// the held tool would sink into the bricks without its own pass.
 /// </summary>
 internal static class RenderDemo
 {
@@ -29,9 +32,18 @@ internal static class RenderDemo
         {
             time += Math.Min(window.frameTime, 0.1f);
             // A fixed start angle, so screenshots of a given frame look the same run to run.
-            var angle = 0.65f + (options.frames > 0 || options.screenshot is not null ? n / 60f : time) * 0.05f;
-            OrbitCamera.Place(frame.camera, scene.center + new System.Numerics.Vector3(0, 3f, 0), 78f, 30f, angle);
-            scene.Fill(frame, options.screenshot is not null ? n / 60f : time);
+            var clock = options.frames > 0 || options.screenshot is not null ? n / 60f : time;
+            scene.Fill(frame, clock);
+            if (args.Contains("--street") || args.Contains("--wall"))
+            {
+                PlaceFirstPerson(frame.camera, scene, clock, args.Contains("--wall"));
+                scene.AddHeldTool(frame);
+            }
+            else
+            {
+                OrbitCamera.Place(frame.camera, scene.center + new Vector3(0, 3f, 0), 78f, 30f, 0.65f + (clock * 0.05f));
+            }
+
             window.BeginFrame();
             renderer.Draw(frame);
             var s = renderer.stats;
@@ -49,5 +61,40 @@ internal static class RenderDemo
         }
 
         return 0;
+    }
+
+    private static void PlaceFirstPerson(CameraView camera, DemoScene scene, float clock, bool atWall)
+    {
+        camera.fieldOfView = 65f;
+        camera.near = 0.3f;
+        if (atWall)
+        {
+            // The house at lot (14, 15) faces the road; its front wall is at z = 15 - depth / 2 >= 10.
+            var target = scene.center + new Vector3(14f, 1.6f, 15f);
+            var wallZ = FirstWallZ(scene, target);
+            camera.position = new Vector3(target.X - 1.5f, target.Y, wallZ - 0.35f);
+            camera.rotation = OrbitCamera.LookRotation(new Vector3(0.25f, -0.05f, 1f));
+            return;
+        }
+
+        var x = -50f + (clock * 1.6f);
+        var at = scene.center + new Vector3(x, 0f, -4.2f);
+        at.Y = scene.GroundY(at.X, at.Z) + 1.7f;
+        camera.position = at;
+        camera.rotation = OrbitCamera.LookRotation(new Vector3(1f, -0.06f, 0.35f));
+    }
+
+    /// <summary>Where the ray from the road toward <paramref name="target"/> first meets a wall: found by marching.</summary>
+    private static float FirstWallZ(DemoScene scene, Vector3 target)
+    {
+        for (var z = target.Z - 10f; z < target.Z; z += 0.05f)
+        {
+            if (scene.IsInsideBuilding(new Vector3(target.X, target.Y, z)))
+            {
+                return z;
+            }
+        }
+
+        return target.Z - 4f;
     }
 }
