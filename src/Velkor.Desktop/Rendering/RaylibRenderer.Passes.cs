@@ -12,9 +12,9 @@ public sealed partial class RaylibRenderer
     private readonly List<VisibleBatch> _shadowCasters = [];
 
     /// <summary>
-    /// Lay down depth before shading, so each pixel is lit once. Off by default: under software GL the vertex
-    /// work is the bottleneck and the extra pass costs more than the overdraw it saves; on a real GPU at high
-    /// resolutions it can pay off.
+    /// Lay down depth before shading, so each pixel is lit once. Off by default: under software GL a second
+    /// pass over the geometry (setup and rasterising again) measured slower than the overdraw it saves; with a
+    /// costlier shader or on a real GPU at high resolutions it can pay off.
     /// </summary>
     public bool depthPrepass { get; set; }
 
@@ -85,8 +85,8 @@ public sealed partial class RaylibRenderer
 
     private readonly record struct VisibleBatch(int index, float distanceSquared)
     {
-        public static readonly IComparer<VisibleBatch> NearFirst =
-            Comparer<VisibleBatch>.Create((a, b) => a.distanceSquared.CompareTo(b.distanceSquared));
+        // A Comparison, not an IComparer: sorting with the latter allocates a delegate on every call.
+        public static readonly Comparison<VisibleBatch> NearFirst = (a, b) => a.distanceSquared.CompareTo(b.distanceSquared);
     }
 
     /// <summary>Blended surfaces, far to near, testing depth but not writing it.</summary>
@@ -242,7 +242,6 @@ public sealed partial class RaylibRenderer
 
     private readonly record struct TransparentItem(int index, float distanceSquared)
     {
-        public static readonly IComparer<TransparentItem> FarFirst =
-            Comparer<TransparentItem>.Create((a, b) => b.distanceSquared.CompareTo(a.distanceSquared));
+        public static readonly Comparison<TransparentItem> FarFirst = (a, b) => b.distanceSquared.CompareTo(a.distanceSquared);
     }
 }

@@ -54,6 +54,10 @@ public sealed partial class RaylibRenderer : IDisposable
     /// <summary>Same mesh and material this many times or more in one frame: one instanced call instead.</summary>
     public int instancingThreshold { get; set; } = 4;
 
+    /// <summary>
+    /// Draws one frame. The frame's camera viewport is set to the window's size first, so its
+    /// <see cref="CameraView.WorldToScreen"/> matches what is on screen.
+    /// </summary>
     public void Draw(RenderFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);

@@ -32,6 +32,7 @@ internal static class RenderBench
         var timer = new Stopwatch();
         var drawTimer = new Stopwatch();
         var presentTimer = new Stopwatch();
+        long allocated = 0;
         long calls = 0;
         long shadowCalls = 0;
         var measured = 0;
@@ -52,8 +53,14 @@ internal static class RenderBench
                 drawTimer.Start();
             }
 
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(frame);
             drawTimer.Stop();
+            if (measuring)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            }
+
             if (measuring)
             {
                 presentTimer.Start();
@@ -77,7 +84,8 @@ internal static class RenderBench
             $"{fps:F1} fps ({1000.0 / fps:F2} ms/frame) over {measured} frames; " +
             $"{(double)calls / Math.Max(1, measured):F1} draw calls/frame (+{(double)shadowCalls / Math.Max(1, measured):F1} shadow); " +
             $"{s.staticBatches} static batches, {s.triangles} triangles last frame; " +
-            $"per frame {drawTimer.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms issuing draws, {presentTimer.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms finishing and presenting"));
+            $"per frame {drawTimer.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms issuing draws, {presentTimer.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms finishing and presenting; " +
+            $"renderer allocated {(double)allocated / Math.Max(1, measured):F0} bytes/frame"));
         return 0;
     }
 
