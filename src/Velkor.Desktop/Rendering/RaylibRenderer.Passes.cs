@@ -40,7 +40,7 @@ public sealed partial class RaylibRenderer
             }
 
             var b = it.mesh.bounds.Transform(it.world);
-            if (b.SqrDistance(eye) > far2 || !frustum.Intersects(b))
+            if (b.DistanceSquared(eye) > far2 || !frustum.Intersects(b))
             {
                 stats.culled++;
                 continue;

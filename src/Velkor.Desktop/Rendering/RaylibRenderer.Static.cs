@@ -58,7 +58,7 @@ public sealed partial class RaylibRenderer
             for (var k = 0; k < ranges.Count; k++)
             {
                 var r = ranges[backwards ? ranges.Count - 1 - k : k];
-                var visible = r.count > 0 && r.bounds.SqrDistance(eye) <= far2 && frustum.Intersects(r.bounds);
+                var visible = r.count > 0 && r.bounds.DistanceSquared(eye) <= far2 && frustum.Intersects(r.bounds);
                 if (visible && runStart >= 0 && (backwards ? r.first + r.count == runStart : r.first == runEnd))
                 {
                     if (backwards)
@@ -131,7 +131,7 @@ public sealed partial class RaylibRenderer
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i].part.bounds;
-            var d2 = b.SqrDistance(eye);
+            var d2 = b.DistanceSquared(eye);
             if (d2 > far2 || !frustum.Intersects(b))
             {
                 stats.culled++;

@@ -68,7 +68,7 @@ public sealed partial class RaylibRenderer : IDisposable
         var cam = frame.camera;
         cam.viewport = new Rect(0, 0, width, height);
         var quality = frame.quality.current;
-        _static.Update(frame.items);
+        _static.Refresh(frame.items);
         stats.staticBatches = _static.batches.Count;
         GatherLighting(frame);
 

@@ -29,7 +29,7 @@ internal sealed class StaticBatcher : IDisposable
     public int rebuilds { get; private set; }
 
     /// <summary>Rebuilds the batches if the static items differ from last time.</summary>
-    public void Update(ReadOnlySpan<DrawItem> items)
+    public void Refresh(ReadOnlySpan<DrawItem> items)
     {
         var fingerprint = Fingerprint(items);
         if (fingerprint == _fingerprint)
@@ -168,7 +168,7 @@ internal sealed class StaticBatcher : IDisposable
                     var end = _parts[p].mesh.TriangleCount * 3;
                     if (p == before && open)
                     {
-                        ranges.Add(new IndexRange(rangeStart, end - rangeStart, rangeBounds.Encapsulate(b)));
+                        ranges.Add(new IndexRange(rangeStart, end - rangeStart, rangeBounds.Union(b)));
                     }
                     else if (p > before || beforeIndex < end)
                     {
@@ -201,7 +201,7 @@ internal sealed class StaticBatcher : IDisposable
             }
             else
             {
-                rangeBounds = rangeBounds.Encapsulate(b);
+                rangeBounds = rangeBounds.Union(b);
             }
         }
 

@@ -21,9 +21,9 @@ public readonly record struct Bounds(Vector3 min, Vector3 max)
         min.Y <= other.max.Y && max.Y >= other.min.Y &&
         min.Z <= other.max.Z && max.Z >= other.min.Z;
 
-    public Bounds Encapsulate(Vector3 p) => new(Vector3.Min(min, p), Vector3.Max(max, p));
+    public Bounds Union(Vector3 p) => new(Vector3.Min(min, p), Vector3.Max(max, p));
 
-    public Bounds Encapsulate(Bounds other) => new(Vector3.Min(min, other.min), Vector3.Max(max, other.max));
+    public Bounds Union(Bounds other) => new(Vector3.Min(min, other.min), Vector3.Max(max, other.max));
 
     /// <summary>
     /// The box around this box once moved by <paramref name="m"/>: exact for translation, conservative under rotation.
@@ -41,7 +41,7 @@ public readonly record struct Bounds(Vector3 min, Vector3 max)
     }
 
     /// <summary>Squared distance from a point to the box; zero inside.</summary>
-    public float SqrDistance(Vector3 p)
+    public float DistanceSquared(Vector3 p)
     {
         var d = Vector3.Max(Vector3.Zero, Vector3.Max(min - p, p - max));
         return d.LengthSquared();

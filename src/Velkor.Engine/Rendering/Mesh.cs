@@ -36,7 +36,7 @@ public sealed class Mesh
 
     public MeshIndexFormat indexFormat => positions.Length <= ushort.MaxValue + 1 ? MeshIndexFormat.UInt16 : MeshIndexFormat.UInt32;
 
-    /// <summary>Replaces the vertices; missing normals or uvs become zero, so call <see cref="RecalculateNormals"/> if needed.</summary>
+    /// <summary>Replaces the vertices; missing normals or uvs become zero, so call <see cref="ComputeNormals"/> if needed.</summary>
     public void SetVertices(Vector3[] positions, Vector3[]? normals = null, Vector2[]? uvs = null, Color[]? colors = null)
     {
         ArgumentNullException.ThrowIfNull(positions);
@@ -92,7 +92,7 @@ public sealed class Mesh
     }
 
     /// <summary>Smooth normals: each vertex gets the area-weighted average of the faces that use it.</summary>
-    public void RecalculateNormals()
+    public void ComputeNormals()
     {
         var n = new Vector3[positions.Length];
         for (var t = 0; t + 2 < indices.Length; t += 3)
@@ -116,7 +116,7 @@ public sealed class Mesh
         MarkChanged();
     }
 
-    public void RecalculateBounds()
+    public void ComputeBounds()
     {
         if (positions.Length == 0)
         {
@@ -138,7 +138,7 @@ public sealed class Mesh
     /// <summary>Call after writing the arrays in place: refreshes the bounds and tells backends to re-upload.</summary>
     public void MarkChanged()
     {
-        RecalculateBounds();
+        ComputeBounds();
         Version++;
     }
 

@@ -61,7 +61,7 @@ public class CameraViewTests
         cam.rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, 0f);
         var ray = cam.ScreenPointToRay(new Vector3(px, py, 0));
         Assert.Equal(1f, ray.direction.Length(), 4);
-        var s = cam.WorldToScreen(ray.GetPoint(20f));
+        var s = cam.WorldToScreen(ray.At(20f));
         Assert.Equal(px, s.X, 2);
         Assert.Equal(py, s.Y, 2);
         // The origin lies on the near plane.

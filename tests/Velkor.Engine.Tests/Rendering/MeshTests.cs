@@ -35,10 +35,10 @@ public class MeshTests
     }
 
     [Fact]
-    public void Recalculated_normals_follow_the_clockwise_front()
+    public void Computed_normals_follow_the_clockwise_front()
     {
         var m = Triangle();
-        m.RecalculateNormals();
+        m.ComputeNormals();
         Assert.All(m.normals, n => Assert.Equal(Vector3.UnitY, n));
     }
 

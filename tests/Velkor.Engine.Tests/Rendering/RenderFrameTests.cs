@@ -60,6 +60,6 @@ public class RenderFrameTests
     public void Bounds_distance_is_zero_inside_and_euclidean_outside(float x, float y, float z, float expected)
     {
         var b = new Bounds(Vector3.Zero, Vector3.One);
-        Assert.Equal(expected, b.SqrDistance(new Vector3(x, y, z)), 4);
+        Assert.Equal(expected, b.DistanceSquared(new Vector3(x, y, z)), 4);
     }
 }

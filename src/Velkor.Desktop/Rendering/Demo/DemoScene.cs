@@ -48,6 +48,8 @@ internal sealed class DemoScene
         settings.fogDensity = 0.0045f;
         settings.skyHorizon = new Color(0.80f, 0.85f, 0.90f);
         settings.skyTop = new Color(0.26f, 0.47f, 0.80f);
+        // Past the terrain edge the view drops below the horizon: let it fade into haze, not dark ground.
+        settings.skyGround = new Color(0.66f, 0.71f, 0.76f);
     }
 
     public Vector3 center => new(Size / 2f, _townY, Size / 2f);
