@@ -13,9 +13,9 @@ public sealed class QualitySettings
     [
         new("Low", 0.75f, ShadowQuality.Off, 0, 160f, 0f),
         new("Basic", 1f, ShadowQuality.Off, 0, 250f, 0f),
-        new("Medium", 1f, ShadowQuality.Hard, 1024, 300f, 60f),
-        new("High", 1f, ShadowQuality.Soft, 2048, 450f, 90f),
-        new("Ultra", 1f, ShadowQuality.Soft, 2048, 700f, 130f),
+        new("Medium", 1f, ShadowQuality.Hard, 1024, 260f, 60f),
+        new("High", 1f, ShadowQuality.Soft, 2048, 400f, 90f),
+        new("Ultra", 1f, ShadowQuality.Soft, 2048, 650f, 130f),
     ];
 
     private readonly ILog? _log;
