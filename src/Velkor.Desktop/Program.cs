@@ -1,3 +1,4 @@
+using Velkor.Desktop.Rendering.Demo;
 using Velkor.Game.Boot;
 
 namespace Velkor.Desktop;
@@ -6,6 +7,17 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // Renderer showcases with their own flags, kept for measuring the renderer alone.
+        if (args.Contains("--render-demo"))
+        {
+            return RenderDemo.Run(args);
+        }
+
+        if (args.Contains("--render-bench"))
+        {
+            return RenderBench.Run(args);
+        }
+
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine("velkor: " + error);

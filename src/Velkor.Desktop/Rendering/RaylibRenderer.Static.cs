@@ -1,0 +1,146 @@
+using System.Numerics;
+using Velkor.Engine.Rendering;
+using Raylib_cs;
+
+namespace Velkor.Desktop.Rendering;
+
+/// <summary>
+/// Static batches are drawn straight through rlgl rather than raylib's mesh call: each batch binds once and
+/// draws only the index ranges whose cells are in view, merged into as few runs as possible. Software GL shades
+/// vertices on one thread, so not sending the hidden cells' vertices is what keeps large levels fast.
+/// </summary>
+public sealed partial class RaylibRenderer
+{
+    private unsafe void DrawStaticRanges(List<VisibleBatch> order, Shader shader, in Matrix4x4 viewProjection, in Frustum frustum, Vector3 eye, float far2, bool lit)
+    {
+        if (order.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shader.Id);
+        var locs = shader.Locs;
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], RaylibMath.ToRaylib(viewProjection));
+        if (lit)
+        {
+            var slot0 = 0;
+            var slot1 = 1;
+            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot0, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapMetalness], &slot1, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(_lighting.shadowMap.Id);
+        }
+
+        var batches = _static.batches;
+        foreach (var v in order)
+        {
+            var batch = batches[v.index];
+            if (lit)
+            {
+                var m = batch.material;
+                var texture = m.texture is null ? _white : _textures.Get(m.texture);
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(texture.Id);
+                var c = m.finalColor;
+                var color = new Vector4(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
+                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &color, (int)ShaderUniformDataType.Vec4, 1);
+                _litStatic.SetSurfaceUniforms(m, RaylibMath.Rgb(m.emission), m.unlit, m.textureScale);
+                stats.staticBatchesDrawn++;
+            }
+
+            Rlgl.EnableVertexArray(batch.part.mesh.VaoId);
+            var runStart = -1;
+            var runEnd = 0;
+            var ranges = batch.ranges;
+            // Cells are stored in rows along z: walk them from the camera's side so near ones fill depth first.
+            var backwards = eye.Z > batch.part.bounds.center.Z;
+            for (var k = 0; k < ranges.Count; k++)
+            {
+                var r = ranges[backwards ? ranges.Count - 1 - k : k];
+                var visible = r.count > 0 && r.bounds.DistanceSquared(eye) <= far2 && frustum.Intersects(r.bounds);
+                if (visible && runStart >= 0 && (backwards ? r.first + r.count == runStart : r.first == runEnd))
+                {
+                    if (backwards)
+                    {
+                        runStart = r.first;
+                    }
+                    else
+                    {
+                        runEnd += r.count;
+                    }
+
+                    continue;
+                }
+
+                if (runStart >= 0)
+                {
+                    DrawRun(runStart, runEnd, lit);
+                    runStart = -1;
+                }
+
+                if (visible)
+                {
+                    runStart = r.first;
+                    runEnd = r.first + r.count;
+                }
+                else
+                {
+                    stats.culled++;
+                }
+            }
+
+            if (runStart >= 0)
+            {
+                DrawRun(runStart, runEnd, lit);
+            }
+
+            Rlgl.DisableVertexArray();
+        }
+
+        if (lit)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.DisableTexture();
+        }
+
+        Rlgl.DisableShader();
+    }
+
+    private unsafe void DrawRun(int first, int end, bool lit)
+    {
+        Rlgl.DrawVertexArrayElements(first, end - first, null);
+        if (lit)
+        {
+            stats.drawCalls++;
+            stats.triangles += (end - first) / 3;
+        }
+        else
+        {
+            stats.shadowDrawCalls++;
+        }
+    }
+
+    /// <summary>Static batches whose whole box is in view and in range, nearest first.</summary>
+    private void CollectVisibleBatches(List<VisibleBatch> into, in Frustum frustum, Vector3 eye, float far2)
+    {
+        into.Clear();
+        var batches = _static.batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i].part.bounds;
+            var d2 = b.DistanceSquared(eye);
+            if (d2 > far2 || !frustum.Intersects(b))
+            {
+                stats.culled++;
+                continue;
+            }
+
+            into.Add(new VisibleBatch(i, d2));
+        }
+
+        into.Sort(VisibleBatch.NearFirst);
+    }
+}

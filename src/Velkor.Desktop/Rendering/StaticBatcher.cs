@@ -1,0 +1,238 @@
+using Velkor.Engine.Rendering;
+using Raylib = Raylib_cs;
+
+namespace Velkor.Desktop.Rendering;
+
+/// <summary>
+/// Merges static draw items by material and by square area of the ground into a few large meshes, rebuilt only
+/// when the set of static items changes (noticed by a cheap fingerprint of every item each frame). Areas let
+/// far batches be dropped by draw distance and frustum; items bigger than an area (terrain) get batches of
+/// their own so they never stretch a small area's bounds.
+/// </summary>
+internal sealed class StaticBatcher : IDisposable
+{
+    /// <summary>Cells per area side: culling granularity inside one batch.</summary>
+    private const int CellsPerSide = 4;
+
+    private readonly float _areaSize;
+    private readonly List<StaticBatch> _batches = [];
+    private readonly Dictionary<GroupKey, List<int>> _groups = [];
+    private readonly GeometryAccumulator _accumulator = new();
+    private readonly List<GpuMeshPart> _parts = [];
+    private readonly List<(int z, int x, int item)> _cellOrder = [];
+    private long _fingerprint = long.MinValue;
+
+    public StaticBatcher(float areaSize = 96f) => _areaSize = areaSize;
+
+    public IReadOnlyList<StaticBatch> batches => _batches;
+
+    public int rebuilds { get; private set; }
+
+    /// <summary>Rebuilds the batches if the static items differ from last time.</summary>
+    public void Refresh(ReadOnlySpan<DrawItem> items)
+    {
+        var fingerprint = Fingerprint(items);
+        if (fingerprint == _fingerprint)
+        {
+            return;
+        }
+
+        _fingerprint = fingerprint;
+        Rebuild(items);
+    }
+
+    public void Dispose() => Release();
+
+    private static long Fingerprint(ReadOnlySpan<DrawItem> items)
+    {
+        // Order-sensitive and cheap: identities, versions and the full transform of every static item.
+        var h = 1469598103934665603L;
+        var count = 0;
+        foreach (ref readonly var it in items)
+        {
+            if (!it.isStatic || it.layer != RenderLayer.World)
+            {
+                continue;
+            }
+
+            count++;
+            h = Mix(h, RuntimeIdentity(it.mesh));
+            h = Mix(h, it.mesh.Version);
+            h = Mix(h, RuntimeIdentity(it.material));
+            var m = it.world;
+            h = Mix(h, BitConverter.SingleToInt32Bits(m.M11) ^ ((long)BitConverter.SingleToInt32Bits(m.M12) << 32));
+            h = Mix(h, BitConverter.SingleToInt32Bits(m.M13) ^ ((long)BitConverter.SingleToInt32Bits(m.M21) << 32));
+            h = Mix(h, BitConverter.SingleToInt32Bits(m.M22) ^ ((long)BitConverter.SingleToInt32Bits(m.M23) << 32));
+            h = Mix(h, BitConverter.SingleToInt32Bits(m.M31) ^ ((long)BitConverter.SingleToInt32Bits(m.M32) << 32));
+            h = Mix(h, BitConverter.SingleToInt32Bits(m.M33) ^ ((long)BitConverter.SingleToInt32Bits(m.M41) << 32));
+            h = Mix(h, BitConverter.SingleToInt32Bits(m.M42) ^ ((long)BitConverter.SingleToInt32Bits(m.M43) << 32));
+        }
+
+        return Mix(h, count);
+    }
+
+    private static long RuntimeIdentity(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
+
+    private static long Mix(long h, long v)
+    {
+        unchecked
+        {
+            h ^= v;
+            h *= 1099511628211L;
+            return h ^ (h >> 29);
+        }
+    }
+
+    private void Rebuild(ReadOnlySpan<DrawItem> items)
+    {
+        Release();
+        foreach (var list in _groups.Values)
+        {
+            list.Clear();
+        }
+
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var it = ref items[i];
+            if (!it.isStatic || it.layer != RenderLayer.World)
+            {
+                continue;
+            }
+
+            var b = it.mesh.bounds.Transform(it.world);
+            var big = b.size.X > _areaSize || b.size.Z > _areaSize;
+            var key = big
+                ? new GroupKey(it.material, int.MinValue, i)
+                : new GroupKey(it.material, (int)MathF.Floor(b.center.X / _areaSize), (int)MathF.Floor(b.center.Z / _areaSize));
+            if (!_groups.TryGetValue(key, out var list))
+            {
+                list = [];
+                _groups[key] = list;
+            }
+
+            list.Add(i);
+        }
+
+        foreach (var (key, list) in _groups)
+        {
+            if (list.Count == 0)
+            {
+                continue;
+            }
+
+            BuildGroup(items, key.material, list);
+        }
+
+        // Groups of big items are keyed by item index; drop them so they do not pile up across rebuilds.
+        foreach (var key in _groups.Keys.Where(k => k.x == int.MinValue || _groups[k].Count == 0).ToList())
+        {
+            _groups.Remove(key);
+        }
+
+        SortByMaterial();
+        rebuilds++;
+    }
+
+    /// <summary>
+    /// Appends a group's items cell by cell, closing an index range at every cell boundary and wherever the
+    /// GPU part fills up and a new one starts.
+    /// </summary>
+    private void BuildGroup(ReadOnlySpan<DrawItem> items, Material material, List<int> list)
+    {
+        var cell = _areaSize / CellsPerSide;
+        _cellOrder.Clear();
+        foreach (var i in list)
+        {
+            var c = items[i].mesh.bounds.Transform(items[i].world).center;
+            _cellOrder.Add(((int)MathF.Floor(c.Z / cell), (int)MathF.Floor(c.X / cell), i));
+        }
+
+        _cellOrder.Sort();
+        var ranges = new List<IndexRange>();
+        var rangeStart = 0;
+        Bounds rangeBounds = default;
+        var open = false;
+        var current = (int.MinValue, int.MinValue);
+        foreach (var (cz, cx, i) in _cellOrder)
+        {
+            var b = items[i].mesh.bounds.Transform(items[i].world);
+            var before = _parts.Count;
+            var beforeIndex = _accumulator.indexCount;
+            _accumulator.Append(items[i].mesh, items[i].world, _parts);
+            if (_parts.Count != before)
+            {
+                // Parts filled up while appending (a big item can even fill several): finish them. The item may
+                // have put triangles in any of them, so its box joins every range it could be in.
+                for (var p = before; p < _parts.Count; p++)
+                {
+                    var end = _parts[p].mesh.TriangleCount * 3;
+                    if (p == before && open)
+                    {
+                        ranges.Add(new IndexRange(rangeStart, end - rangeStart, rangeBounds.Union(b)));
+                    }
+                    else if (p > before || beforeIndex < end)
+                    {
+                        ranges.Add(new IndexRange(p == before ? beforeIndex : 0, p == before ? end - beforeIndex : end, b));
+                    }
+
+                    _batches.Add(new StaticBatch(material, _parts[p], [.. ranges]));
+                    ranges.Clear();
+                }
+
+                rangeStart = 0;
+                rangeBounds = b;
+                current = (cz, cx);
+                open = true;
+                continue;
+            }
+
+            if (open && (cz, cx) != current)
+            {
+                ranges.Add(new IndexRange(rangeStart, beforeIndex - rangeStart, rangeBounds));
+                open = false;
+            }
+
+            if (!open)
+            {
+                rangeStart = beforeIndex;
+                rangeBounds = b;
+                current = (cz, cx);
+                open = true;
+            }
+            else
+            {
+                rangeBounds = rangeBounds.Union(b);
+            }
+        }
+
+        var count = _parts.Count;
+        _accumulator.Flush(_parts);
+        if (_parts.Count != count)
+        {
+            if (open)
+            {
+                ranges.Add(new IndexRange(rangeStart, (_parts[^1].mesh.TriangleCount * 3) - rangeStart, rangeBounds));
+            }
+
+            _batches.Add(new StaticBatch(material, _parts[^1], [.. ranges]));
+        }
+
+        _parts.Clear();
+    }
+
+    private void SortByMaterial() =>
+        _batches.Sort((a, b) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(a.material)
+            .CompareTo(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.material)));
+
+    private void Release()
+    {
+        foreach (var b in _batches)
+        {
+            Raylib.Raylib.UnloadMesh(b.part.mesh);
+        }
+
+        _batches.Clear();
+    }
+
+    private readonly record struct GroupKey(Material material, int x, int z);
+}
