@@ -264,10 +264,26 @@ public sealed partial class CapsuleController
         {
             var n = pending.Hit.Normal;
             flags |= n.Y > 0.05f ? CollisionFlags.Below : n.Y < -0.05f ? CollisionFlags.Above : CollisionFlags.Sides;
-            _hits.Add(new ControllerHit(pending.Hit.Collider, n, pending.Hit.Point, _moveDirection, pending.Travelled));
+            Report(new ControllerHit(pending.Hit.Collider, n, pending.Hit.Point, _moveDirection, pending.Travelled));
         }
 
         return flags;
+    }
+
+    /// <summary>One report per collider and move: a long move touches the same floor once per piece, and the game
+    /// would otherwise push a crate once per piece. The latest contact wins, as it is where the move ended.</summary>
+    private void Report(ControllerHit hit)
+    {
+        for (var i = 0; i < _hits.Count; i++)
+        {
+            if (ReferenceEquals(_hits[i].Collider, hit.Collider))
+            {
+                _hits[i] = hit;
+                return;
+            }
+        }
+
+        _hits.Add(hit);
     }
 
     private void ReportHits()

@@ -10,7 +10,11 @@ public sealed class LayerCollisionMatrix
         Reset();
     }
 
-    public void Reset() => Array.Fill(_rows, uint.MaxValue);
+    public void Reset()
+    {
+        Array.Fill(_rows, uint.MaxValue);
+        Changed?.Invoke();
+    }
 
     public bool Collides(int layerA, int layerB)
     {
@@ -33,6 +37,8 @@ public sealed class LayerCollisionMatrix
             _rows[layerA] &= ~(1u << layerB);
             _rows[layerB] &= ~(1u << layerA);
         }
+
+        Changed?.Invoke();
     }
 
     /// <summary>The layers that collide with <paramref name="layer"/>, one bit each.</summary>
@@ -41,6 +47,9 @@ public sealed class LayerCollisionMatrix
         LayerMask.CheckLayer(layer);
         return unchecked((int)_rows[layer]);
     }
+
+    /// <summary>Lets the world drop contacts that the new rules forbid.</summary>
+    internal Action? Changed { get; set; }
 
     // Layers are validated when they are set on a collider, so the per-pair test skips the checks.
     internal bool CollidesUnchecked(int layerA, int layerB) => (_rows[layerA] & (1u << layerB)) != 0;

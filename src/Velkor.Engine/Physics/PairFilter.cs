@@ -13,8 +13,11 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
     {
         if (proxyA is not IColliderPart partA || proxyB is not IColliderPart partB)
             return true;
-        var a = partA.Collider;
-        var b = partB.Collider;
+        return ShouldCollide(world, partA.Collider, partB.Collider);
+    }
+
+    internal static bool ShouldCollide(PhysicsWorld world, PhysicsCollider a, PhysicsCollider b)
+    {
         if (a.IsTrigger || b.IsTrigger)
             return false;
         if (!IsDynamic(a) && !IsDynamic(b))

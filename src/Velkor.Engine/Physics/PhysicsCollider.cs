@@ -125,6 +125,7 @@ public sealed partial class PhysicsCollider
             _isTrigger = value;
             _world.TriggerFlagChanged(this);
             _body?.CollidersChanged();
+            _world.DropForbiddenContacts(NativeBody);
         }
     }
 
@@ -134,7 +135,10 @@ public sealed partial class PhysicsCollider
         set
         {
             LayerMask.CheckLayer(value, nameof(Layer));
+            if (value == _layer)
+                return;
             _layer = value;
+            _world.DropForbiddenContacts(NativeBody);
         }
     }
 

@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, PairState> _pairs = [];
     private readonly List<long> _finishedPairs = [];
 
+    private readonly List<Jitter2.Dynamics.Arbiter> _forbidden = [];
+
     /// <summary>The events of the last step; the list is reused by the next one.</summary>
     public IReadOnlyList<ContactEvent> Contacts => _events;
 
@@ -49,6 +51,43 @@ public sealed partial class PhysicsWorld
         foreach (var key in _finishedPairs)
             _pairs.Remove(key);
         _finishedPairs.Clear();
+    }
+
+    /// <summary>
+    /// Jitter2 keeps solving an existing contact after the pair filter starts refusing it, so a collider that just
+    /// became a trigger (or moved to a layer that no longer collides) would go on resting on the floor. Such contacts
+    /// are removed here, and the bodies woken so that they notice.
+    /// </summary>
+    internal void DropForbiddenContacts(RigidBody? body)
+    {
+        if (body == null)
+            return;
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            var a = ColliderOf(arbiter.Body1, data.Key.Key1);
+            var b = ColliderOf(arbiter.Body2, data.Key.Key2);
+            if (a != null && b != null && !PairFilter.ShouldCollide(this, a, b))
+                _forbidden.Add(arbiter);
+        }
+
+        foreach (var arbiter in _forbidden)
+        {
+            arbiter.Body1.SetActivationState(true);
+            arbiter.Body2.SetActivationState(true);
+            Native.Remove(arbiter);
+        }
+
+        _forbidden.Clear();
+    }
+
+    private void LayerRulesChanged()
+    {
+        foreach (var body in _bodies)
+        {
+            if (!body.IsKinematic)
+                DropForbiddenContacts(body.Native);
+        }
     }
 
     private void DeliverContacts()

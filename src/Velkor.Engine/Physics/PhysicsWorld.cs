@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Native = new World();
         Native.BroadPhaseFilter = new PairFilter(this);
         Native.Gravity = new Vector3(0, -9.81f, 0);
+        LayerCollisions.Changed = LayerRulesChanged;
         InitialiseQueries();
     }
 
