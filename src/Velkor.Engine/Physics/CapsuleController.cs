@@ -31,7 +31,7 @@ public sealed partial class CapsuleController
         Capsule = new PhysicsCollider(world, PhysicsShape.Capsule(_radius, _height), world.NextId(), this);
         Capsule.SetPose(CapsuleCenter);
         Capsule.Place();
-        world.RegisterControllerCapsule(Capsule);
+        world.Register(Capsule);
     }
 
     public PhysicsWorld World => _world;

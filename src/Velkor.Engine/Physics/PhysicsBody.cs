@@ -171,6 +171,7 @@ public sealed partial class PhysicsBody
         {
             PhysicsCollider.CheckFinite(value, nameof(Position));
             Native.Position = value + Vector3.Transform(_centerOfMass, Rotation);
+            World.MovedForRays();
         }
     }
 
@@ -184,6 +185,7 @@ public sealed partial class PhysicsBody
             var framePosition = Position;
             Native.Orientation = rotation;
             Native.Position = framePosition + Vector3.Transform(_centerOfMass, rotation);
+            World.MovedForRays();
         }
     }
 

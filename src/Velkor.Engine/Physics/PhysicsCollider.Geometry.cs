@@ -103,7 +103,7 @@ public sealed partial class PhysicsCollider
             (ShapeKind.Sphere, false) => new SpherePart(this, _shape.Radius),
             (ShapeKind.Capsule, false) => new CapsulePart(this, _shape.Radius, CapsuleLength(_shape)),
             (ShapeKind.ConvexHull, false) => new HullPart(this, HullPoints(_shape)),
-            _ => new OffsetPart(this, CreatePlain(_shape), translation, JMatrix.CreateFromQuaternion(_localRotation)),
+            _ => new OffsetPart(this, CreatePlain(_shape), translation, _localRotation),
         };
         Parts.Add(part);
     }
@@ -113,7 +113,7 @@ public sealed partial class PhysicsCollider
     {
         ShapeKind.Box => new BoxShape(shape.HalfExtents * 2),
         ShapeKind.Sphere => new SphereShape(shape.Radius),
-        ShapeKind.Capsule => new CapsuleShape(shape.Radius, CapsuleLength(shape)),
+        ShapeKind.Capsule => new PlainCapsule(shape.Radius, CapsuleLength(shape)),
         ShapeKind.ConvexHull => new PointCloudShape(HullPoints(shape)),
         _ => throw new InvalidOperationException($"A {shape.Kind} shape has no convex form."),
     };

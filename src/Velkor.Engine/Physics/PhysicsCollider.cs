@@ -170,6 +170,17 @@ public sealed partial class PhysicsCollider
 
     internal bool IsControllerCapsule => Controller != null;
 
+    /// <summary>Which ray tree holds this collider, and where in its member list.</summary>
+    internal RayMembership RayMembership { get; set; }
+
+    internal int RayMemberIndex { get; set; }
+
+    /// <summary>Set once a body-less collider has been moved after placing: it is treated as moving from then on.</summary>
+    internal bool HasMoved { get; private set; }
+
+    /// <summary>Position in the world's collider list.</summary>
+    internal int RegistryIndex { get; set; } = -1;
+
     // Per-query bookkeeping so that a collider is reported once per query without a set allocation.
     internal int QueryStamp { get; set; }
 
@@ -188,6 +199,8 @@ public sealed partial class PhysicsCollider
         {
             NativeBody.Position = position;
             NativeBody.Orientation = _rotation;
+            HasMoved = true;
+            _world.MovedForRays(this);
         }
     }
 
@@ -224,6 +237,7 @@ public sealed partial class PhysicsCollider
             BuildParts(_localPosition - _body.CenterOfMass);
             NativeBody = _body.Native;
             NativeBody.AddShapes(Parts, MassInertiaUpdateMode.Preserve);
+            _world.IndexForRays(this);
             return;
         }
 
@@ -235,12 +249,14 @@ public sealed partial class PhysicsCollider
         BuildParts(_localPosition);
         native.AddShapes(Parts, MassInertiaUpdateMode.Preserve);
         NativeBody = native;
+        _world.IndexForRays(this);
     }
 
     internal void Unplace()
     {
         if (NativeBody == null)
             return;
+        _world.UnindexForRays(this);
         if (_body != null)
             NativeBody.RemoveShapes(Parts, MassInertiaUpdateMode.Preserve);
         else

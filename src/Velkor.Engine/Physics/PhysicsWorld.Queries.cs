@@ -16,9 +16,6 @@ namespace Velkor.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> _candidates = [];
-    private DynamicTree.RayCastFilterPre _rayPre = null!;
-    private DynamicTree.RayCastFilterPost _rayFirstPost = null!;
-    private DynamicTree.RayCastFilterPost _rayAllPost = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private DynamicTree.SweepCastFilterPost _sweepAllPost = null!;
     private DynamicTree.SweepCastFilterPost _sweepFirstPost = null!;
@@ -46,9 +43,9 @@ public sealed partial class PhysicsWorld
         if (!BeginRay(origin, direction, maxDistance, out var dir))
             return false;
         SetFilter(layerMask, triggers, ignoreOwner);
-        var found = Native.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, _rayFirstPost, out var proxy, out var normal, out var lambda);
+        var found = WalkRay(origin, dir, maxDistance, false, out var part, out var normal, out var distance);
         if (found)
-            hit = new RaycastHit(((IColliderPart)proxy!).Collider, origin + (dir * lambda), normal, lambda);
+            hit = new RaycastHit(((IColliderPart)part!).Collider, origin + (dir * distance), normal, distance);
         RecordRay(origin, dir, maxDistance, found ? 1 : 0, hit.Point);
         return found;
     }
@@ -69,7 +66,7 @@ public sealed partial class PhysicsWorld
             return 0;
         SetFilter(layerMask, triggers, ignoreOwner);
         BeginCollecting(results, origin, dir);
-        Native.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, _rayAllPost, out _, out _, out _);
+        WalkRay(origin, dir, maxDistance, true, out _, out _, out _);
         _queryHits = null;
         RecordRay(origin, dir, maxDistance, results.Count, NearestPoint(results, origin + (dir * maxDistance)));
         return results.Count;
@@ -226,10 +223,10 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         _queryOnly = collider;
-        var found = Native.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, _rayFirstPost, out _, out var normal, out var lambda);
+        var found = WalkRay(origin, dir, maxDistance, false, out _, out var normal, out var distance);
         _queryOnly = null;
         if (found)
-            hit = new RaycastHit(collider, origin + (dir * lambda), normal, lambda);
+            hit = new RaycastHit(collider, origin + (dir * distance), normal, distance);
         return found;
     }
 
@@ -254,11 +251,8 @@ public sealed partial class PhysicsWorld
 
     private void InitialiseQueries()
     {
-        _rayPre = AcceptProxy;
         _sweepPre = AcceptProxy;
         _nearestPre = AcceptProxy;
-        _rayFirstPost = static result => result.Normal.LengthSquared() > 0;
-        _rayAllPost = CollectRayHit;
         _sweepAllPost = CollectSweepHit;
         _sweepFirstPost = static _ => true;
         InitialiseControllerQueries();
@@ -305,23 +299,12 @@ public sealed partial class PhysicsWorld
         return _queryIgnoreOwner == null || !ReferenceEquals(collider.Owner, _queryIgnoreOwner);
     }
 
-    private bool CollectRayHit(DynamicTree.RayCastResult result)
-    {
-        if (result.Normal.LengthSquared() > 0)
-        {
-            var collider = ((IColliderPart)result.Entity!).Collider;
-            KeepNearest(new RaycastHit(collider, _queryOrigin + (_queryDirection * result.Lambda), result.Normal, result.Lambda));
-        }
-
-        // Rejecting every hit makes the tree keep searching up to the full length.
-        return false;
-    }
-
     private bool CollectSweepHit(DynamicTree.SweepCastResult result)
     {
         var part = (RigidBodyShape)result.Entity!;
         var collider = ((IColliderPart)part).Collider;
         var started = result.Lambda == 0 && result.Normal.LengthSquared() == 0;
+        // Rejecting every hit makes the tree keep searching up to the full length.
         KeepNearest(started
             ? new RaycastHit(collider, PhysicsCollider.ClosestPointOnPart(part, _queryOrigin), -_queryDirection, 0)
             : new RaycastHit(collider, result.PointB, -(Vector3)result.Normal, result.Lambda));

@@ -57,6 +57,13 @@ public sealed partial class PhysicsWorld : IDisposable
         set => Native.SubstepCount = value;
     }
 
+    /// <summary>Whether resting bodies may fall asleep (they stop costing time until something wakes them).</summary>
+    public bool AllowSleeping
+    {
+        get => Native.AllowDeactivation;
+        set => Native.AllowDeactivation = value;
+    }
+
     public IContactListener? ContactListener { get; set; }
 
     public IReadOnlyList<PhysicsCollider> Colliders => _colliders;
@@ -77,7 +84,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         ArgumentNullException.ThrowIfNull(shape);
         var collider = new PhysicsCollider(this, shape, _nextId++);
-        _colliders.Add(collider);
+        Register(collider);
         if (body == null)
         {
             collider.SetPose(position, rotation ?? Quaternion.Identity);
@@ -142,6 +149,7 @@ public sealed partial class PhysicsWorld : IDisposable
             for (var i = 0; i < count; i++)
                 Native.Step(substep, MultiThreaded);
             StepCount++;
+            _movingStale = true;
             CollectContacts();
             DeliverContacts();
         }
@@ -158,12 +166,25 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal int NextId() => _nextId++;
 
-    internal void RegisterControllerCapsule(PhysicsCollider capsule) => _colliders.Add(capsule);
+    internal void Register(PhysicsCollider collider)
+    {
+        collider.RegistryIndex = _colliders.Count;
+        _colliders.Add(collider);
+    }
 
+    /// <summary>Swap-removes, so unloading a level of many colliders stays linear.</summary>
     internal void Unregister(PhysicsCollider collider)
     {
-        _colliders.Remove(collider);
-        _triggers.Remove(collider);
+        var index = collider.RegistryIndex;
+        if (index < 0 || index >= _colliders.Count || !ReferenceEquals(_colliders[index], collider))
+            return;
+        var last = _colliders[^1];
+        _colliders[index] = last;
+        last.RegistryIndex = index;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        collider.RegistryIndex = -1;
+        if (collider.IsTrigger)
+            _triggers.Remove(collider);
     }
 
     internal void Unregister(PhysicsBody body) => _bodies.Remove(body);
