@@ -169,6 +169,7 @@ public sealed class PhysicsSettings
         foreach (var pair in value.EnumerateArray())
         {
             if (pair.ValueKind == JsonValueKind.Array && pair.GetArrayLength() == 2
+                && pair[0].ValueKind == JsonValueKind.Number && pair[1].ValueKind == JsonValueKind.Number
                 && pair[0].TryGetInt32(out var a) && pair[1].TryGetInt32(out var b) && (uint)a < 32 && (uint)b < 32)
             {
                 _ignored.Add((a, b));
@@ -193,7 +194,7 @@ public sealed class PhysicsSettings
         Span<float> f = stackalloc float[3];
         for (var i = 0; i < 3; i++)
         {
-            if (!value[i].TryGetSingle(out f[i]) || !float.IsFinite(f[i]))
+            if (value[i].ValueKind != JsonValueKind.Number || !value[i].TryGetSingle(out f[i]) || !float.IsFinite(f[i]))
             {
                 return false;
             }
