@@ -1,0 +1,82 @@
+using System.Numerics;
+using Velkor.Engine.Scene;
+
+namespace Velkor.Engine.Ui;
+
+/// <summary>
+/// The top of a tree of interface elements, drawn over the screen (screen overlay). A canvas with no canvas
+/// above it covers the whole window; its rectangle is driven (screen size over the scale, pivot in the middle)
+/// whatever its fields say. Canvases draw in <see cref="sortOrder"/> order, higher on top, ties in creation
+/// order. A canvas inside another is an ordinary element of it unless <see cref="overrideSorting"/> is set, in
+/// which case it is drawn (and hit-tested) by its own sort order. Disabling the component hides its tree.
+/// </summary>
+public sealed class UiCanvas : Component
+{
+    public int sortOrder;
+
+    public bool overrideSorting;
+
+    public UiScaleMode scaleMode = UiScaleMode.ConstantPixelSize;
+
+    /// <summary>Px per interface unit with <see cref="UiScaleMode.ConstantPixelSize"/>.</summary>
+    public float scaleFactor = 1f;
+
+    /// <summary>The window size the layout was made for, with <see cref="UiScaleMode.ScaleWithScreenSize"/>.</summary>
+    public Vector2 referenceResolution = new(800, 600);
+
+    /// <summary>0 follows the width's ratio to the reference, 1 the height's, between them a blend.</summary>
+    public float matchWidthOrHeight;
+
+    private bool _reportedBadScale;
+
+    /// <summary>No canvas above this one: it covers the screen.</summary>
+    public bool IsRoot => Transform.Parent?.SceneObject.GetComponentInParent<UiCanvas>() is null;
+
+    /// <summary>Px per interface unit in the current window.</summary>
+    public float ScaleFactorNow => ScaleFor(World.Input.ScreenWidth, World.Input.ScreenHeight);
+
+    public UiRect Rect => UiRect.Ensure(SceneObject);
+
+    /// <summary>Px per interface unit for a window of the given size; a bad setting is logged once and reads as 1.</summary>
+    public float ScaleFor(int screenWidth, int screenHeight)
+    {
+        if (scaleMode == UiScaleMode.ScaleWithScreenSize)
+        {
+            if (referenceResolution.X > 0 && referenceResolution.Y > 0 && screenWidth > 0 && screenHeight > 0 &&
+                float.IsFinite(referenceResolution.X) && float.IsFinite(referenceResolution.Y))
+            {
+                // A blend of the two ratios in log space, so halving one and doubling the other cancels out.
+                var w = MathF.Log2(screenWidth / referenceResolution.X);
+                var h = MathF.Log2(screenHeight / referenceResolution.Y);
+                var t = float.IsFinite(matchWidthOrHeight) ? Math.Clamp(matchWidthOrHeight, 0f, 1f) : 0f;
+                return MathF.Pow(2f, w + ((h - w) * t));
+            }
+
+            ReportBadScale($"reference resolution {referenceResolution.X}x{referenceResolution.Y}");
+            return 1f;
+        }
+
+        if (scaleFactor > 0 && float.IsFinite(scaleFactor))
+        {
+            return scaleFactor;
+        }
+
+        ReportBadScale($"scale factor {scaleFactor}");
+        return 1f;
+    }
+
+    protected override void OnCreate() => UiRect.Ensure(SceneObject);
+
+    protected override void OnEnable() => UiSystem.For(World).Register(this);
+
+    protected override void OnDisable() => UiSystem.For(World).Unregister(this);
+
+    private void ReportBadScale(string what)
+    {
+        if (!_reportedBadScale)
+        {
+            _reportedBadScale = true;
+            Log.Line($"[ui] canvas '{Name}': {what} is unusable; drawing at scale 1");
+        }
+    }
+}
