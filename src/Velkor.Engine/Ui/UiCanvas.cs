@@ -69,7 +69,7 @@ public sealed class UiCanvas : Component
 
     protected override void OnEnable() => UiSystem.For(World).Register(this);
 
-    protected override void OnDisable() => UiSystem.For(World).Unregister(this);
+    protected override void OnDisable() => World.GetSystem<UiSystem>()?.Unregister(this);
 
     private void ReportBadScale(string what)
     {

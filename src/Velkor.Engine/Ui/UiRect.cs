@@ -37,6 +37,7 @@ public sealed class UiRect : Component
     private bool _placed;
     private Vector2 _placedLocal;
     private Vector2 _placedAnchored;
+    private Transform? _placedParent;
 
     /// <summary>Size in interface units (the parent's units): anchors' span plus <see cref="sizeDelta"/>.</summary>
     public Vector2 size
@@ -266,6 +267,7 @@ public sealed class UiRect : Component
         _placed = true;
         _placedLocal = new Vector2(local.X, local.Y);
         _placedAnchored = anchoredPosition;
+        _placedParent = Transform.Parent;
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
@@ -278,7 +280,9 @@ public sealed class UiRect : Component
     {
         var local = Transform.LocalPosition;
         var current = new Vector2(local.X, local.Y);
-        if (_placed && anchoredPosition == _placedAnchored && current != _placedLocal)
+        // A new parent is where the fields are (re)applied: parenting that kept the world pose moved the
+        // Transform, but the rows of a list are placed by the anchored position set afterwards, even an unchanged one.
+        if (_placed && Transform.Parent == _placedParent && anchoredPosition == _placedAnchored && current != _placedLocal)
         {
             anchoredPosition = current - reference;
         }
@@ -292,5 +296,6 @@ public sealed class UiRect : Component
         _placed = true;
         _placedLocal = target;
         _placedAnchored = anchoredPosition;
+        _placedParent = Transform.Parent;
     }
 }

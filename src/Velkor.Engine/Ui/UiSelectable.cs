@@ -1,3 +1,4 @@
+using Velkor.Engine.Input;
 using Velkor.Engine.Scene;
 
 namespace Velkor.Engine.Ui;
@@ -44,9 +45,21 @@ public abstract class UiSelectable : Component, IUiEnterReceiver, IUiExitReceive
 
     public virtual void OnUiExit(UiPointerEvent e) => IsHovered = false;
 
-    public virtual void OnUiPress(UiPointerEvent e) => IsPressed = true;
+    public virtual void OnUiPress(UiPointerEvent e)
+    {
+        if (e.button == MouseButtons.Left)
+        {
+            IsPressed = true;
+        }
+    }
 
-    public virtual void OnUiRelease(UiPointerEvent e) => IsPressed = false;
+    public virtual void OnUiRelease(UiPointerEvent e)
+    {
+        if (e.button == MouseButtons.Left)
+        {
+            IsPressed = false;
+        }
+    }
 
     /// <summary>Layout tells the control what the canvas groups above it allow and tints its graphic.</summary>
     internal void ApplyLayoutState(bool groupsAllow, int frame)

@@ -118,6 +118,35 @@ public class UiDrawTests
         Assert.Equal(new Color(1, 1, 1, 0.4f), runs[0].color);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, false, 0.25f)]
+    [InlineData(0.5f, 0.5f, true, 0.5f)]
+    [InlineData(0f, 1f, false, 0f)]
+    [InlineData(0f, 1f, true, 1f)]
+    public void Nested_groups_multiply_their_opacity_unless_one_ignores_the_groups_above(float outer, float inner, bool ignoreAbove, float expected)
+    {
+        using var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var panel = ui.Box(canvas, "Panel", 0, 0, 300, 300);
+        panel.SceneObject.AddComponent<UiCanvasGroup>().alpha = outer;
+        var section = ui.Box(panel, "Section", 0, 0, 300, 300);
+        var group = section.SceneObject.AddComponent<UiCanvasGroup>();
+        group.alpha = inner;
+        group.ignoreParentGroups = ignoreAbove;
+        ui.Image(section, "Fill", 0, 0, 10, 10);
+        ui.Frame();
+
+        var fills = ui.Commands(GuiDrawCommandKind.FillRect);
+        if (expected == 0)
+        {
+            Assert.Empty(fills);
+        }
+        else
+        {
+            Assert.Equal(expected, Assert.Single(fills).color.a, 4);
+        }
+    }
+
     [Fact]
     public void Plain_text_shows_markup_as_written()
     {

@@ -86,6 +86,30 @@ public class UiRowsTests
         Assert.True(template.GetComponent<RowView>()!.Num!.SceneObject.IsTemplate);
     }
 
+    [Theory]
+    [InlineData(false, 5f, -50f, 105f, 250f)]
+    [InlineData(true, 5f, -50f, 105f, 250f)]
+    [InlineData(true, 0f, 0f, 100f, 200f)]
+    public void A_copy_parented_by_hand_is_placed_by_the_anchored_position_set_after_parenting(
+        bool keepWorldPose, float x, float y, float left, float top)
+    {
+        using var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var container = ui.Box(canvas, "Content", 100, 200, 300, 300);
+        var template = RowTemplate(ui.World);
+        ui.Frame();
+
+        var row = ui.World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        row.Transform.SetParent(container.Transform, keepWorldPose);
+        var rect = row.GetComponent<UiRect>()!;
+        // (0, 0) is the template's own value: setting it changes nothing the element could notice.
+        rect.anchoredPosition = new Vector2(x, y);
+        rect.localScale = template.Transform.LocalScale;
+        ui.Frame();
+
+        Assert.Equal(new Rect(left, top, 90, 60), rect.screenRect);
+    }
+
     [Fact]
     public void Clearing_a_container_removes_its_rows_at_the_end_of_the_frame()
     {
