@@ -50,8 +50,8 @@ public class UiFrameBenchmark
             name.text = i % 4 == 0 ? $"Item {i} <color=lime>x {i}</color>" : $"Item number {i}";
             name.fontSize = 10;
             var bar = Panel(row.Transform, "Bar", 220, 2, 60, 8).SceneObject.AddComponent<UiImage>();
-            bar.type = UiImageType.Filled;
-            bar.fillAmount = (i % 10) / 10f;
+            bar.mode = UiImageMode.Filled;
+            bar.fillFraction = (i % 10) / 10f;
         }
 
         var tooltip = _world.CreateObject("Tooltips").AddComponent<UiCanvas>();

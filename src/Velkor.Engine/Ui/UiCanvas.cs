@@ -7,25 +7,25 @@ namespace Velkor.Engine.Ui;
 /// The top of a tree of interface elements, drawn over the screen (screen overlay). A canvas with no canvas
 /// above it covers the whole window; its rectangle is driven (screen size over the scale, pivot in the middle)
 /// whatever its fields say. Canvases draw in <see cref="sortOrder"/> order, higher on top, ties in creation
-/// order. A canvas inside another is an ordinary element of it unless <see cref="overrideSorting"/> is set, in
+/// order. A canvas inside another is an ordinary element of it unless <see cref="ownSorting"/> is set, in
 /// which case it is drawn (and hit-tested) by its own sort order. Disabling the component hides its tree.
 /// </summary>
 public sealed class UiCanvas : Component
 {
     public int sortOrder;
 
-    public bool overrideSorting;
+    public bool ownSorting;
 
-    public UiScaleMode scaleMode = UiScaleMode.ConstantPixelSize;
+    public UiScaleMode scaleMode = UiScaleMode.FixedScale;
 
-    /// <summary>Px per interface unit with <see cref="UiScaleMode.ConstantPixelSize"/>.</summary>
+    /// <summary>Px per interface unit with <see cref="UiScaleMode.FixedScale"/>.</summary>
     public float scaleFactor = 1f;
 
-    /// <summary>The window size the layout was made for, with <see cref="UiScaleMode.ScaleWithScreenSize"/>.</summary>
-    public Vector2 referenceResolution = new(800, 600);
+    /// <summary>The window size the layout was made for, with <see cref="UiScaleMode.FitDesignSize"/>.</summary>
+    public Vector2 designSize = new(800, 600);
 
     /// <summary>0 follows the width's ratio to the reference, 1 the height's, between them a blend.</summary>
-    public float matchWidthOrHeight;
+    public float heightWeight;
 
     private bool _reportedBadScale;
 
@@ -40,19 +40,19 @@ public sealed class UiCanvas : Component
     /// <summary>Px per interface unit for a window of the given size; a bad setting is logged once and reads as 1.</summary>
     public float ScaleFor(int screenWidth, int screenHeight)
     {
-        if (scaleMode == UiScaleMode.ScaleWithScreenSize)
+        if (scaleMode == UiScaleMode.FitDesignSize)
         {
-            if (referenceResolution.X > 0 && referenceResolution.Y > 0 && screenWidth > 0 && screenHeight > 0 &&
-                float.IsFinite(referenceResolution.X) && float.IsFinite(referenceResolution.Y))
+            if (designSize.X > 0 && designSize.Y > 0 && screenWidth > 0 && screenHeight > 0 &&
+                float.IsFinite(designSize.X) && float.IsFinite(designSize.Y))
             {
                 // A blend of the two ratios in log space, so halving one and doubling the other cancels out.
-                var w = MathF.Log2(screenWidth / referenceResolution.X);
-                var h = MathF.Log2(screenHeight / referenceResolution.Y);
-                var t = float.IsFinite(matchWidthOrHeight) ? Math.Clamp(matchWidthOrHeight, 0f, 1f) : 0f;
+                var w = MathF.Log2(screenWidth / designSize.X);
+                var h = MathF.Log2(screenHeight / designSize.Y);
+                var t = float.IsFinite(heightWeight) ? Math.Clamp(heightWeight, 0f, 1f) : 0f;
                 return MathF.Pow(2f, w + ((h - w) * t));
             }
 
-            ReportBadScale($"reference resolution {referenceResolution.X}x{referenceResolution.Y}");
+            ReportBadScale($"reference resolution {designSize.X}x{designSize.Y}");
             return 1f;
         }
 

@@ -17,5 +17,5 @@ public sealed class UiCanvasGroup : Component
     public bool blocksRaycasts = true;
 
     /// <summary>Start from this group's values instead of combining them with the groups above.</summary>
-    public bool ignoreParentGroups;
+    public bool ignoreGroupsAbove;
 }

@@ -11,33 +11,33 @@ public sealed class UiImage : UiGraphic
 {
     public Texture? sprite;
 
-    public UiImageType type = UiImageType.Simple;
+    public UiImageMode mode = UiImageMode.Simple;
 
     /// <summary>Sliced: the corners' size in texture px (left, bottom, right, top), kept on screen at the canvas scale.</summary>
     public Vector4 border;
 
     /// <summary>Sliced: draw the middle piece too.</summary>
-    public bool fillCenter = true;
+    public bool drawCentre = true;
 
     /// <summary>Filled: the part shown, 0 to 1.</summary>
-    public float fillAmount = 1f;
+    public float fillFraction = 1f;
 
-    public UiFillMethod fillMethod = UiFillMethod.Horizontal;
+    public UiFillDirection fillDirection = UiFillDirection.Horizontal;
 
     /// <summary>Filled: 0 grows from the left or bottom, 1 from the right or top.</summary>
-    public int fillOrigin;
+    public int fillFrom;
 
     private static readonly Rect FullUv = new(0, 0, 1, 1);
 
     internal override void Paint(UiPainter painter, Rect screen, Color tint, float scale)
     {
         var c = color * tint;
-        switch (type)
+        switch (mode)
         {
-            case UiImageType.Filled:
+            case UiImageMode.Filled:
                 PaintFilled(painter, screen, c);
                 break;
-            case UiImageType.Sliced when sprite is not null:
+            case UiImageMode.Sliced when sprite is not null:
                 PaintSliced(painter, sprite, screen, c, scale);
                 break;
             default:
@@ -48,7 +48,7 @@ public sealed class UiImage : UiGraphic
 
     private void PaintFilled(UiPainter painter, Rect screen, Color c)
     {
-        var f = float.IsFinite(fillAmount) ? Math.Clamp(fillAmount, 0f, 1f) : 0f;
+        var f = float.IsFinite(fillFraction) ? Math.Clamp(fillFraction, 0f, 1f) : 0f;
         if (f <= 0)
         {
             return;
@@ -56,18 +56,18 @@ public sealed class UiImage : UiGraphic
 
         Rect part;
         Rect uv;
-        if (fillMethod == UiFillMethod.Vertical)
+        if (fillDirection == UiFillDirection.Vertical)
         {
             var h = screen.height * f;
             // Screen y runs down and texture v runs down, so "from the bottom" takes the lower end of both.
-            (part, uv) = fillOrigin == 1
+            (part, uv) = fillFrom == 1
                 ? (new Rect(screen.x, screen.y, screen.width, h), new Rect(0, 0, 1, f))
                 : (new Rect(screen.x, screen.yMax - h, screen.width, h), new Rect(0, 1 - f, 1, f));
         }
         else
         {
             var w = screen.width * f;
-            (part, uv) = fillOrigin == 1
+            (part, uv) = fillFrom == 1
                 ? (new Rect(screen.xMax - w, screen.y, w, screen.height), new Rect(1 - f, 0, f, 1))
                 : (new Rect(screen.x, screen.y, w, screen.height), new Rect(0, 0, f, 1));
         }
@@ -106,7 +106,7 @@ public sealed class UiImage : UiGraphic
         {
             for (var col = 0; col < 3; col++)
             {
-                if (row == 1 && col == 1 && !fillCenter)
+                if (row == 1 && col == 1 && !drawCentre)
                 {
                     continue;
                 }

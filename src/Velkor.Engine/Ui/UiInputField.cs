@@ -9,7 +9,7 @@ namespace Velkor.Engine.Ui;
 /// elsewhere or selecting something else ends the edit. <see cref="onValueChanged"/> runs after every change
 /// made by typing and <see cref="onEndEdit"/> once when an edit ends; both pass the field to operations that
 /// take an input field and its text to operations that take a string. Setting <see cref="text"/> from code
-/// raises neither. The field shows its text through <see cref="textComponent"/> and, while empty,
+/// raises neither. The field shows its text through <see cref="textElement"/> and, while empty,
 /// <see cref="placeholder"/>; a caret blinks after the text while it has the keyboard.
 /// </summary>
 public sealed class UiInputField : UiSelectable, IUiSelectReceiver, IUiDeselectReceiver
@@ -18,12 +18,12 @@ public sealed class UiInputField : UiSelectable, IUiSelectReceiver, IUiDeselectR
 
     public string text = "";
 
-    public UiText? textComponent;
+    public UiText? textElement;
 
     public UiGraphic? placeholder;
 
     /// <summary>Most characters the text may hold; 0 for no limit.</summary>
-    public int characterLimit;
+    public int maxLength;
 
     public Color caretColor = Color.white;
 
@@ -36,7 +36,7 @@ public sealed class UiInputField : UiSelectable, IUiSelectReceiver, IUiDeselectR
     public event Action<UiInputField>? EditEnded;
 
     /// <summary>The field has the keyboard.</summary>
-    public bool isFocused { get; private set; }
+    public bool HasKeyboard { get; private set; }
 
     /// <summary>Gives the field the keyboard (selects it).</summary>
     public void Focus() => UiSystem.For(World).SetSelected(SceneObject);
@@ -59,7 +59,7 @@ public sealed class UiInputField : UiSelectable, IUiSelectReceiver, IUiDeselectR
     {
         if (IsInteractable)
         {
-            isFocused = true;
+            HasKeyboard = true;
         }
     }
 
@@ -68,7 +68,7 @@ public sealed class UiInputField : UiSelectable, IUiSelectReceiver, IUiDeselectR
     /// <summary>One frame of typing: the system calls it while the field has the keyboard.</summary>
     internal void HandleKeys(InputState input, UiSystem system)
     {
-        if (!isFocused || !IsInteractable)
+        if (!HasKeyboard || !IsInteractable)
         {
             return;
         }
@@ -87,9 +87,9 @@ public sealed class UiInputField : UiSelectable, IUiSelectReceiver, IUiDeselectR
             result = string.Concat(result, typed);
         }
 
-        if (characterLimit > 0 && result.Length > characterLimit)
+        if (maxLength > 0 && result.Length > maxLength)
         {
-            var keep = characterLimit;
+            var keep = maxLength;
             if (char.IsHighSurrogate(result[keep - 1]))
             {
                 keep--;
@@ -122,9 +122,9 @@ public sealed class UiInputField : UiSelectable, IUiSelectReceiver, IUiDeselectR
     internal void PushDisplay()
     {
         var shown = text ?? "";
-        if (textComponent.Exists() && !ReferenceEquals(textComponent.text, shown))
+        if (textElement.Exists() && !ReferenceEquals(textElement.text, shown))
         {
-            textComponent.text = shown;
+            textElement.text = shown;
         }
 
         if (placeholder.Exists())
@@ -133,22 +133,22 @@ public sealed class UiInputField : UiSelectable, IUiSelectReceiver, IUiDeselectR
         }
     }
 
-    internal bool CaretVisible(float time) => isFocused && ((int)(time / CaretBlinkSeconds) & 1) == 0;
+    internal bool CaretVisible(float time) => HasKeyboard && ((int)(time / CaretBlinkSeconds) & 1) == 0;
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        isFocused = false;
+        HasKeyboard = false;
     }
 
     private void FinishEdit()
     {
-        if (!isFocused)
+        if (!HasKeyboard)
         {
             return;
         }
 
-        isFocused = false;
+        HasKeyboard = false;
         UiBoundOperation.InvokeAll(onEndEdit, World, this, this, "onEndEdit");
         Raise(EditEnded, "end-edit handler");
     }

@@ -23,7 +23,7 @@ public sealed class UiPointerEvent
     public Vector2 pressPosition { get; set; }
 
     /// <summary>Wheel notches this frame; positive is away from the player.</summary>
-    public float scrollDelta { get; set; }
+    public float wheel { get; set; }
 
     /// <summary>The object being dragged, or null when no drag is under way.</summary>
     public SceneObject? dragged { get; set; }

@@ -10,8 +10,8 @@ public sealed class UiRawImage : UiGraphic
     public Texture? texture;
 
     /// <summary>Part of the texture shown, in [0, 1] with v = 0 at the top row.</summary>
-    public Rect uvRect = new(0, 0, 1, 1);
+    public Rect uv = new(0, 0, 1, 1);
 
     internal override void Paint(UiPainter painter, Rect screen, Color tint, float scale) =>
-        painter.PictureOrFill(screen, texture, uvRect, color * tint);
+        painter.PictureOrFill(screen, texture, uv, color * tint);
 }

@@ -70,7 +70,7 @@ public interface IUiDeselectReceiver
     void OnUiDeselect(UiPointerEvent e);
 }
 
-/// <summary>The wheel turned over this object; <see cref="UiPointerEvent.scrollDelta"/> says how far.</summary>
+/// <summary>The wheel turned over this object; <see cref="UiPointerEvent.wheel"/> says how far.</summary>
 public interface IUiScrollReceiver
 {
     void OnUiScroll(UiPointerEvent e);

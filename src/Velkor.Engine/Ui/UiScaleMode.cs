@@ -4,8 +4,8 @@ namespace Velkor.Engine.Ui;
 public enum UiScaleMode
 {
     /// <summary>One unit is <see cref="UiCanvas.scaleFactor"/> px whatever the window size.</summary>
-    ConstantPixelSize,
+    FixedScale,
 
-    /// <summary>The layout is made for <see cref="UiCanvas.referenceResolution"/> and scaled to the window.</summary>
-    ScaleWithScreenSize,
+    /// <summary>The layout is made for <see cref="UiCanvas.designSize"/> and scaled to the window.</summary>
+    FitDesignSize,
 }

@@ -21,16 +21,16 @@ public sealed class UiScrollView : Component, IUiScrollReceiver
     public bool horizontal;
 
     /// <summary>Interface units moved per wheel notch.</summary>
-    public float scrollSensitivity = 30f;
+    public float wheelStep = 30f;
 
     public void OnUiScroll(UiPointerEvent e)
     {
-        if (!content.Exists() || !float.IsFinite(e.scrollDelta))
+        if (!content.Exists() || !float.IsFinite(e.wheel))
         {
             return;
         }
 
-        var step = e.scrollDelta * scrollSensitivity;
+        var step = e.wheel * wheelStep;
         var p = content.anchoredPosition;
         if (vertical)
         {

@@ -13,11 +13,11 @@ public abstract class UiSelectable : Component, IUiEnterReceiver, IUiExitReceive
     public bool interactable = true;
 
     /// <summary>The graphic tinted for the state; the one on this object when not set.</summary>
-    public UiGraphic? targetGraphic;
+    public UiGraphic? tintTarget;
 
     public Color normalColor = Color.white;
 
-    public Color highlightedColor = new(0.9f, 0.9f, 0.9f);
+    public Color hoverColor = new(0.9f, 0.9f, 0.9f);
 
     public Color pressedColor = new(0.7f, 0.7f, 0.7f);
 
@@ -38,7 +38,7 @@ public abstract class UiSelectable : Component, IUiEnterReceiver, IUiExitReceive
     public Color StateColor =>
         !IsInteractable ? disabledColor
         : IsPressed && IsHovered ? pressedColor
-        : IsHovered ? highlightedColor
+        : IsHovered ? hoverColor
         : normalColor;
 
     public virtual void OnUiEnter(UiPointerEvent e) => IsHovered = true;
@@ -65,7 +65,7 @@ public abstract class UiSelectable : Component, IUiEnterReceiver, IUiExitReceive
     internal void ApplyLayoutState(bool groupsAllow, int frame)
     {
         _groupsAllow = groupsAllow;
-        var graphic = targetGraphic.Exists() ? targetGraphic : GetComponent<UiGraphic>();
+        var graphic = tintTarget.Exists() ? tintTarget : GetComponent<UiGraphic>();
         graphic?.SetStateTint(StateColor, frame);
     }
 

@@ -24,7 +24,7 @@ public sealed partial class UiSystem
         _drawnScreenHeight = input.ScreenHeight;
         _hitCount = 0;
         var drawn = 0;
-        var focusedText = FocusedField is { } field && field.textComponent.Exists() ? field.textComponent : null;
+        var focusedText = FocusedField is { } field && field.textElement.Exists() ? field.textElement : null;
         for (var r = 0; r < _rootCount; r++)
         {
             var root = _roots[r];

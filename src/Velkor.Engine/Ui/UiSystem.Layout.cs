@@ -101,7 +101,7 @@ public sealed partial class UiSystem
         if (group is not null)
         {
             var a = float.IsFinite(group.alpha) ? Math.Clamp(group.alpha, 0f, 1f) : 1f;
-            if (group.ignoreParentGroups)
+            if (group.ignoreGroupsAbove)
             {
                 state.Alpha = a;
                 state.Interactable = group.interactable;
@@ -168,7 +168,7 @@ public sealed partial class UiSystem
 
             var childSize = childRect.Place(size, pivot);
             var childScale = scale * MathF.Abs(child.Transform.LocalScale.Y);
-            if (childCanvas is { overrideSorting: true })
+            if (childCanvas is { ownSorting: true })
             {
                 childRect.LaidOutSize = childSize;
                 AddRoot(childCanvas, childRect, state, childScale, isTop: false);

@@ -33,7 +33,7 @@ public sealed partial class UiSystem
             e.screenHeight = height;
             e.hovered = hit;
             e.hoveredRect = hitRect;
-            e.scrollDelta = 0;
+            e.wheel = 0;
         }
 
         UpdateHover(hit, Pointer);
@@ -44,7 +44,7 @@ public sealed partial class UiSystem
 
         if (usable && hit is not null && input.MouseWheel != 0)
         {
-            Pointer.scrollDelta = input.MouseWheel;
+            Pointer.wheel = input.MouseWheel;
             UiEventRouter.SendUp(_world, hit, UiEventKind.Scroll, Pointer);
         }
 

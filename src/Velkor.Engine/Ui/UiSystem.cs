@@ -82,7 +82,7 @@ public sealed partial class UiSystem : IWorldSystem
         get
         {
             var input = Selected?.GetComponent<UiInputField>();
-            return input is { isFocused: true } && input.IsActiveAndEnabled ? input : null;
+            return input is { HasKeyboard: true } && input.IsActiveAndEnabled ? input : null;
         }
     }
 
@@ -126,11 +126,29 @@ public sealed partial class UiSystem : IWorldSystem
 
     void IWorldSystem.BeginFrame(World world)
     {
-        HandlePointer();
-        FocusedField?.HandleKeys(_world.Input, this);
+        // Receivers' own faults are caught where they run; this guards the frame against the interface's.
+        try
+        {
+            HandlePointer();
+            FocusedField?.HandleKeys(_world.Input, this);
+        }
+        catch (Exception e)
+        {
+            _world.ReportException(e, "interface pointer handling");
+        }
     }
 
-    void IWorldSystem.BeginInterface(World world) => LayoutAndDraw();
+    void IWorldSystem.BeginInterface(World world)
+    {
+        try
+        {
+            LayoutAndDraw();
+        }
+        catch (Exception e)
+        {
+            _world.ReportException(e, "interface layout");
+        }
+    }
 
     void IWorldSystem.EndFrame(World world)
     {

@@ -53,7 +53,7 @@ public class UiDrawTests
         var hud = ui.Canvas("Hud", sortOrder: 0);
         var menu = ui.Canvas("Menu", sortOrder: 1);
         var popup = ui.World.CreateObject("Popup", hud.Transform).AddComponent<UiCanvas>();
-        popup.overrideSorting = true;
+        popup.ownSorting = true;
         popup.sortOrder = 2;
         UiFixture.TopLeft(popup.Rect, 0, 0, 10, 10);
         ui.Image(popup, "C", 0, 0, 10, 10, C);
@@ -132,7 +132,7 @@ public class UiDrawTests
         var section = ui.Box(panel, "Section", 0, 0, 300, 300);
         var group = section.SceneObject.AddComponent<UiCanvasGroup>();
         group.alpha = inner;
-        group.ignoreParentGroups = ignoreAbove;
+        group.ignoreGroupsAbove = ignoreAbove;
         ui.Image(section, "Fill", 0, 0, 10, 10);
         ui.Frame();
 
@@ -161,25 +161,25 @@ public class UiDrawTests
     }
 
     [Theory]
-    [InlineData(UiFillMethod.Horizontal, 0, 100f, 50f, 25f, 40f)]
-    [InlineData(UiFillMethod.Horizontal, 1, 175f, 50f, 25f, 40f)]
-    [InlineData(UiFillMethod.Vertical, 0, 100f, 80f, 100f, 10f)]
-    [InlineData(UiFillMethod.Vertical, 1, 100f, 50f, 100f, 10f)]
-    public void A_filled_image_covers_the_filled_part_from_its_origin(UiFillMethod method, int origin, float x, float y, float w, float h)
+    [InlineData(UiFillDirection.Horizontal, 0, 100f, 50f, 25f, 40f)]
+    [InlineData(UiFillDirection.Horizontal, 1, 175f, 50f, 25f, 40f)]
+    [InlineData(UiFillDirection.Vertical, 0, 100f, 80f, 100f, 10f)]
+    [InlineData(UiFillDirection.Vertical, 1, 100f, 50f, 100f, 10f)]
+    public void A_filled_image_covers_the_filled_part_from_its_origin(UiFillDirection method, int origin, float x, float y, float w, float h)
     {
         using var ui = new UiFixture();
         var canvas = ui.Canvas();
         var bar = ui.Image(canvas, "Bar", 100, 50, 100, 40);
-        bar.type = UiImageType.Filled;
-        bar.fillMethod = method;
-        bar.fillOrigin = origin;
-        bar.fillAmount = 0.25f;
+        bar.mode = UiImageMode.Filled;
+        bar.fillDirection = method;
+        bar.fillFrom = origin;
+        bar.fillFraction = 0.25f;
         bar.sprite = new Texture("bar", 4, 4);
         ui.Frame();
 
         var picture = Assert.Single(ui.Commands(GuiDrawCommandKind.TexturedRect));
         Assert.Equal(new Rect(x, y, w, h), picture.rect);
-        Assert.Equal(0.25f, method == UiFillMethod.Horizontal ? picture.uv.width : picture.uv.height, 4);
+        Assert.Equal(0.25f, method == UiFillDirection.Horizontal ? picture.uv.width : picture.uv.height, 4);
     }
 
     [Fact]
@@ -189,7 +189,7 @@ public class UiDrawTests
         var canvas = ui.Canvas();
         var frame = ui.Image(canvas, "Frame", 10, 20, 200, 100);
         frame.sprite = new Texture("frame", 32, 32);
-        frame.type = UiImageType.Sliced;
+        frame.mode = UiImageMode.Sliced;
         frame.border = new System.Numerics.Vector4(8, 4, 8, 4);
         ui.Frame();
 
@@ -225,7 +225,7 @@ public class UiDrawTests
         using var ui = new UiFixture();
         var canvas = ui.Canvas();
         var button = ui.Button(canvas, "Ok", 0, 0, 100, 40);
-        button.highlightedColor = new Color(0.5f, 0.5f, 0.5f);
+        button.hoverColor = new Color(0.5f, 0.5f, 0.5f);
         button.disabledColor = new Color(1, 1, 1, 0.25f);
         ui.Frame();
         Assert.Equal(Color.white, Fill(ui).color);

@@ -14,8 +14,8 @@ public class UiInputFieldTests
             var canvas = Ui.Canvas();
             Receiver = UiProbe.On(Ui.World.CreateObject("Menu"), Journal, "menu");
             Field = Ui.Image(canvas, "PortText", 100, 100, 200, 30).SceneObject.AddComponent<UiInputField>();
-            Field.textComponent = Ui.Box(Field, "Text", 0, 0, 200, 30).SceneObject.AddComponent<UiText>();
-            Field.textComponent.raycastTarget = false;
+            Field.textElement = Ui.Box(Field, "Text", 0, 0, 200, 30).SceneObject.AddComponent<UiText>();
+            Field.textElement.raycastTarget = false;
             var hint = Ui.Box(Field, "Placeholder", 0, 0, 200, 30).SceneObject.AddComponent<UiText>();
             hint.text = "Port";
             Field.placeholder = hint;
@@ -45,7 +45,7 @@ public class UiInputFieldTests
         f.Field.EditEnded += _ => ended++;
 
         f.Ui.Click(150, 115);
-        Assert.True(f.Field.isFocused);
+        Assert.True(f.Field.HasKeyboard);
         Assert.Same(f.Field, f.Ui.Ui.FocusedField);
 
         f.Ui.Source.Type("250");
@@ -58,7 +58,7 @@ public class UiInputFieldTests
         f.Ui.Frame();
 
         Assert.Equal("2501", f.Field.text);
-        Assert.False(f.Field.isFocused);
+        Assert.False(f.Field.HasKeyboard);
         Assert.False(f.Ui.Ui.IsEditingText);
         Assert.Equal(1, ended);
         Assert.Equal(["text menu 250", "text menu 2501x", "text menu 2501", "field menu 2501", "text menu 2501"], f.Journal);
@@ -91,7 +91,7 @@ public class UiInputFieldTests
         f.Field.text = "7777";
         f.Ui.Frame();
         Assert.Equal(["7777"], f.Ui.Commands(GuiDrawCommandKind.Text).Select(t => t.Text));
-        Assert.Equal("7777", f.Field.textComponent!.text);
+        Assert.Equal("7777", f.Field.textElement!.text);
 
         f.Field.caretColor = Color.red;
         f.Field.Focus();
@@ -105,7 +105,7 @@ public class UiInputFieldTests
     public void The_character_limit_cuts_typing_and_setting_the_text_raises_nothing()
     {
         using var f = new Form();
-        f.Field.characterLimit = 4;
+        f.Field.maxLength = 4;
         f.Field.onValueChanged.Add(new UiBoundOperation(f.Receiver.SceneObject, "TakeText"));
         f.Field.text = "12";
         f.Field.Focus();
@@ -127,7 +127,7 @@ public class UiInputFieldTests
         f.Ui.Source.Type("x");
         f.Ui.Frame();
 
-        Assert.False(f.Field.isFocused);
+        Assert.False(f.Field.HasKeyboard);
         Assert.Equal("", f.Field.text);
     }
 
@@ -140,7 +140,7 @@ public class UiInputFieldTests
         f.Ui.Source.Type("x");
         f.Ui.Frame();
 
-        Assert.False(f.Field.isFocused);
+        Assert.False(f.Field.HasKeyboard);
         Assert.Null(f.Ui.Ui.FocusedField);
         Assert.Equal("", f.Field.text);
     }

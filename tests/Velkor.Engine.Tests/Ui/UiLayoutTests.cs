@@ -120,8 +120,8 @@ public class UiLayoutTests
     {
         using var ui = new UiFixture();
         var canvas = ui.Canvas();
-        canvas.scaleMode = UiScaleMode.ScaleWithScreenSize;
-        canvas.referenceResolution = new Vector2(400, 300);
+        canvas.scaleMode = UiScaleMode.FitDesignSize;
+        canvas.designSize = new Vector2(400, 300);
         var label = ui.World.CreateObject("Label", canvas.Transform).AddComponent<UiText>();
         label.text = "Hello";
         label.fontSize = 14;
