@@ -1,5 +1,6 @@
 using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Levels;
+using Velkor.Engine.Navigation;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Prefs;
 using Velkor.Engine.Scene;
@@ -58,6 +59,7 @@ public sealed class GameSession : IDisposable
         var types = new TypeResolver(typeof(GameSession).Assembly);
         var catalog = LevelCatalog.FromDirectory(content, types, log);
         var world = new World(new WorldOptions { Log = log, Seed = options.Seed, Levels = catalog, Prefs = prefs });
+        NavigationService.For(world).CacheDirectory = Path.Combine(dataDir, "navcache");
         return new GameSession(options, world, log, fileLog, dataDir, content);
     }
 
