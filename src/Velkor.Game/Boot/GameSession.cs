@@ -3,6 +3,7 @@ using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Gui;
 using Velkor.Engine.Input;
 using Velkor.Engine.Levels;
+using Velkor.Engine.Navigation;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Prefs;
 using Velkor.Engine.Rendering;
@@ -82,6 +83,7 @@ public sealed class GameSession : IDisposable
         }
 
         RegisterAssets(world);
+        NavigationService.For(world).CacheDirectory = Path.Combine(dataDir, "navcache");
         return new GameSession(options, world, log, fileLog, dataDir, content);
     }
 
