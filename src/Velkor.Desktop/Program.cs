@@ -1,3 +1,4 @@
+using Velkor.Desktop.Hosting;
 using Velkor.Desktop.Rendering.Demo;
 using Velkor.Game.Boot;
 
@@ -18,6 +19,11 @@ internal static class Program
             return RenderBench.Run(args);
         }
 
+        if (args.Contains("--sandbox-bench"))
+        {
+            return SandboxBench.Run(args);
+        }
+
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine("velkor: " + error);
@@ -28,6 +34,11 @@ internal static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        if (options.GenerateLinksLevel is { } linksLevel)
+        {
+            return Velkor.Game.AI.OffMeshLinks.OffMeshLinkCommand.Run(linksLevel, Console.Out, Console.Error);
         }
 
         List<ScriptCommand> script = [];
@@ -49,6 +60,11 @@ internal static class Program
                 Console.Error.WriteLine("velkor: " + error);
                 return 2;
             }
+        }
+
+        if (!options.Headless)
+        {
+            return DesktopRunner.Run(options, script);
         }
 
         using var session = GameSession.Create(options, out error);

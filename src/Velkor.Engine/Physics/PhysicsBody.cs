@@ -214,10 +214,22 @@ public sealed partial class PhysicsBody
         MoveCenterOfMass(ComputeCenterOfMass());
     }
 
+    /// <summary>Wakes the body (and what touches it) at the start of the next step.</summary>
     public void WakeUp() => Native.SetActivationState(true);
 
-    /// <summary>Puts the body to sleep at the start of the next step.</summary>
-    public void Sleep() => Native.SetActivationState(false);
+    /// <summary>
+    /// Puts the body to sleep now, with the bodies it touches, and stops them. Jitter2's own deactivation request
+    /// is ignored for a body that is still moving and lingers until a later step, so the island is put to sleep
+    /// directly instead.
+    /// </summary>
+    public void Sleep()
+    {
+        if (IsRemoved || _isKinematic)
+            return;
+        PendingForce = Vector3.Zero;
+        PendingTorque = Vector3.Zero;
+        World.Native.ForceSleepIsland(Native.Island);
+    }
 
     /// <summary>
     /// For a kinematic body: arrive at <paramref name="position"/> by the end of the next step, moving through the

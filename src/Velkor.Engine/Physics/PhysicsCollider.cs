@@ -254,6 +254,12 @@ public sealed partial class PhysicsCollider
         native.Orientation = _rotation;
         BuildParts(_localPosition);
         native.AddShapes(Parts, MassInertiaUpdateMode.Preserve);
+
+        // Jitter2 leaves these proxies active and refreshes their boxes every step: 8 ms a step for a 257 x 257
+        // terrain. Static shapes only move when we move them, and moving them updates their boxes anyway.
+        var tree = _world.Native.DynamicTree;
+        foreach (var part in Parts)
+            tree.DeactivateProxy(part);
         NativeBody = native;
         _world.IndexForRays(this);
     }

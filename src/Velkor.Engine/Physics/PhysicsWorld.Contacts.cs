@@ -15,7 +15,7 @@ namespace Velkor.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<ContactEvent> _events = [];
-    private readonly Dictionary<long, PairState> _pairs = [];
+    private readonly Dictionary<long, PairState> _pairs = new(PairKeyComparer.Instance);
     private readonly List<long> _finishedPairs = [];
 
     private readonly List<Jitter2.Dynamics.Arbiter> _forbidden = [];
@@ -237,6 +237,19 @@ public sealed partial class PhysicsWorld
     {
         var (low, high) = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
         return ((long)low << 32) | (uint)high;
+    }
+
+    /// <summary>
+    /// long.GetHashCode folds the two ids together with XOR, so the pairs of a stack (ids 3-5, 5-7, 13-15...) land in
+    /// the same few buckets and every lookup walks a long chain. A multiplicative mix spreads them.
+    /// </summary>
+    private sealed class PairKeyComparer : IEqualityComparer<long>
+    {
+        public static readonly PairKeyComparer Instance = new();
+
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> 32);
     }
 
     private struct PairState

@@ -126,7 +126,12 @@ public sealed partial class PhysicsWorld
     private bool AcceptControllerHit(DynamicTree.SweepCastResult result)
     {
         if (result.Lambda > 0 || result.Normal.LengthSquared() > 0)
-            return true;
+        {
+            // A graze along a surface the capsule already rests against (the floor under a sideways move) blocks
+            // nothing; rejecting it lets the search find what really stands in the way.
+            return Vector3.Dot(_sweepDirection, result.Normal) > 1e-3f;
+        }
+
         SweepStartedInside = true;
         if (!Penetration(_sweeper!, (RigidBodyShape)result.Entity!, _sweepCenter, out var push, out _))
             return true;

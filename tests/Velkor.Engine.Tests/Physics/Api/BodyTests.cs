@@ -149,6 +149,42 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void Sleep_and_wake_up_take_effect_on_the_next_step()
+    {
+        var body = _world.DynamicSphere(Vector3.Zero);
+        body.Velocity = Vector3.UnitX;
+
+        body.Sleep();
+        Assert.True(body.IsSleeping);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        _world.Step(TestScene.Dt);
+        var resting = body.Position;
+        _world.Steps(10);
+        Assert.Equal(resting, body.Position);
+
+        body.WakeUp();
+        body.Velocity = Vector3.UnitX;
+        _world.Steps(10);
+        Assert.False(body.IsSleeping);
+        Assert.True(body.Position.X > resting.X);
+    }
+
+    [Fact]
+    public void Forces_wake_a_sleeping_body()
+    {
+        var body = _world.DynamicSphere(Vector3.Zero);
+        body.Sleep();
+        _world.Step(TestScene.Dt);
+        Assert.True(body.IsSleeping);
+
+        body.AddForce(Vector3.UnitY * 60);
+        _world.Steps(2);
+
+        Assert.False(body.IsSleeping);
+        Assert.True(body.Velocity.Y > 0.5f);
+    }
+
+    [Fact]
     public void Bad_values_are_refused_with_the_property_name()
     {
         var body = _world.DynamicBox(Vector3.Zero);

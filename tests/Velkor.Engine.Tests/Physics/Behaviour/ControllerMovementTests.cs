@@ -24,6 +24,22 @@ public sealed class ControllerMovementTests : IDisposable
         TestScene.Near(new Vector3(3, 0, 4), walker.Velocity, 1e-2f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1e-5f)]
+    [InlineData(5e-5f)]
+    [InlineData(-0.01f)]
+    public void Walks_freely_when_put_down_touching_or_just_inside_the_floor(float gap)
+    {
+        var walker = _world.CreateController(new Vector3(0, gap, 0));
+
+        walker.Walk(new Vector3(3, 0, 0), 30);
+
+        Assert.Equal(1.5f, walker.Position.X, 2);
+        Assert.InRange(walker.Position.Y, 0, Feet + 1e-3f);
+        Assert.True(walker.IsGrounded);
+    }
+
     [Fact]
     public void Stops_at_a_wall_touching_its_side()
     {

@@ -56,6 +56,21 @@ public sealed class StepTests
         Assert.Equal(2, world.StepCount);
     }
 
+    [Fact]
+    public void Static_shapes_moved_after_placing_still_carry_bodies()
+    {
+        // Static proxies are parked as inactive in Jitter2's tree; moving them must still move their boxes.
+        using var world = new PhysicsWorld();
+        var shelf = world.Box(new Vector3(0, 10, 0), new Vector3(1, 0.1f, 1), "shelf");
+        world.Steps(2);
+        shelf.SetPose(new Vector3(5, 10, 0));
+        var ball = world.DynamicSphere(new Vector3(5, 12, 0));
+
+        world.Steps(120);
+
+        Assert.Equal(10.6f, ball.Position.Y, 1);
+    }
+
     private sealed class Restepper(PhysicsWorld world) : IContactListener
     {
         public void OnContact(in ContactEvent contact) => world.Step(TestScene.Dt);
