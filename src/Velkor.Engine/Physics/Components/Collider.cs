@@ -65,7 +65,8 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shape now, for edits the per-step check cannot see (boxes of a mesh collider changed in place).</summary>
     public void Refresh()
     {
-        if (Native is not null || _hasKey)
+        // Only a collider in the world has anything to rebuild; a disabled one is built afresh when enabled.
+        if (ServiceIndex >= 0 && (Native is not null || _hasKey))
         {
             _hasKey = false;
             SyncToPhysics();

@@ -128,6 +128,9 @@ public class ColliderComponentTests
 
         box.Enabled = false;
         Assert.False(HitsAt(world, Vector3.Zero, out _));
+        box.size = new Vector3(2, 2, 2);
+        box.Refresh();
+        Assert.False(HitsAt(world, Vector3.Zero, out _));
         box.Enabled = true;
         Assert.True(HitsAt(world, Vector3.Zero, out _));
 
