@@ -5,6 +5,7 @@ using Velkor.Engine.Platform;
 using Velkor.Engine.Prefs;
 using Velkor.Engine.Scene;
 using Velkor.Game.Combat.Presentation;
+using Velkor.Game.WorldObjects;
 
 namespace Velkor.Game.Boot;
 
@@ -68,6 +69,7 @@ public sealed class GameSession : IDisposable
     public static void RegisterAssets(World world)
     {
         HumanoidControllers.RegisterAssets(world.Assets);
+        DayNightRamps.RegisterAssets(world.Assets);
         AudioService.For(world);
     }
 
