@@ -4,6 +4,7 @@ using Velkor.Engine.Levels;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Prefs;
 using Velkor.Engine.Scene;
+using Velkor.Game.AI;
 using Velkor.Game.Combat.Presentation;
 using Velkor.Game.WorldObjects;
 
@@ -70,6 +71,7 @@ public sealed class GameSession : IDisposable
     {
         HumanoidControllers.RegisterAssets(world.Assets);
         DayNightRamps.RegisterAssets(world.Assets);
+        AiStateDump.Register();
         AudioService.For(world);
     }
 

@@ -65,6 +65,10 @@ public sealed class DoorFrame : Component
         }
     }
 
+    protected override void OnEnable() => World.Global<DoorRegistry>().Frames.Add(this);
+
+    protected override void OnDisable() => World.Global<DoorRegistry>().Frames.Remove(this);
+
     protected override void OnStart() => animator ??= GetComponent<Animator>();
 
     protected override void OnStep()

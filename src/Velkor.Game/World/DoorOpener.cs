@@ -8,6 +8,10 @@ public sealed class DoorOpener : ObjectTrigger
 
     public DoorOpener() => ActiveText = "Open / close";
 
+    protected override void OnEnable() => World.Global<DoorRegistry>().Openers.Add(this);
+
+    protected override void OnDisable() => World.Global<DoorRegistry>().Openers.Remove(this);
+
     public override void Pickup(Engine.Scene.Component? character)
     {
         Door?.AccessDoor(Door.DoorKey);
