@@ -336,12 +336,18 @@ public partial class AICharacterController
         nextDoorInteractTime = Time.Now + DoorInteractCooldown;
     }
 
-    /// <summary>Without physics, handles count as points: those inside the sphere.</summary>
+    /// <summary>
+    /// Without physics, handles count as points, compared across the ground only: a handle sits at hand height
+    /// while the search sphere is centred at the feet.
+    /// </summary>
     private void DoorHandlesNear(Vector3 centre, float radius, List<SceneObject> results)
     {
         foreach (var opener in World.Global<DoorRegistry>().Openers)
         {
-            if (opener.IsActiveAndEnabled && Vector3.DistanceSquared(opener.Transform.Position, centre) <= radius * radius)
+            var p = opener.Transform.Position;
+            var dx = p.X - centre.X;
+            var dz = p.Z - centre.Z;
+            if (opener.IsActiveAndEnabled && (dx * dx) + (dz * dz) <= radius * radius)
             {
                 results.Add(opener.SceneObject);
             }
