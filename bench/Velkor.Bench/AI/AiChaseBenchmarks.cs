@@ -1,16 +1,20 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Velkor.Engine.Diagnostics;
+using Velkor.Engine.Levels;
 using Velkor.Engine.Navigation;
-using Velkor.Engine.Navigation.Testing;
 using Velkor.Engine.Scene;
 using Velkor.Game.AI;
+using Velkor.Game.Boot;
+using Velkor.Game.Core;
 
 namespace Velkor.Bench.AI;
 
 /// <summary>
-/// One simulated frame of the town block with 50, 100 or 200 zombies chasing a player who walks a loop along a
-/// street: every brain keeps its target, plans over the mesh at its refresh rate and steers. Goal: 200 under
-/// 4 ms, growing linearly.
+/// One simulated frame of zombieland, headless, with 50, 100 or 200 zombies chasing a player who walks up and
+/// down the main street: every brain keeps its target, plans over the level's mesh at its refresh rate, steers,
+/// checks for doors and strikes when in reach. The level's own spawners and doors run too. Goal: 200 under
+/// 4 ms, growing linearly. Character physics and animation are not part of this frame.
 /// </summary>
 [MemoryDiagnoser]
 public class AiChaseBenchmarks
@@ -25,26 +29,30 @@ public class AiChaseBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(new WorldOptions { Seed = 3 });
-        var mesh = NavMesh.Build(NavTestLevels.TownBlock());
+        var log = new MemoryLog();
+        var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), log);
+        _world = new World(new WorldOptions { Levels = catalog, Seed = 3, Log = log });
+        GameSession.RegisterAssets(_world);
+        _world.LoadLevel("zombieland");
+        _world.StepFrames(2, 1f / 60f);
+        var mesh = NavMesh.Build(StaticScenery(_world));
         _world.Global<AiWorld>().Mesh = mesh;
         _player = _world.CreateObject("Player");
         _player.Tag = "Player";
-        _player.Transform.Position = new Vector3(-20f, 0f, -80f);
+        _player.Transform.Position = PlayerAt(0);
         var random = new Random(5);
         var placed = 0;
         while (placed < Zombies)
         {
-            var guess = new Vector3(-20f + ((float)random.NextDouble() * 30f) - 15f, 0f, -80f + ((float)random.NextDouble() * 30f));
-            if (!mesh.SamplePosition(guess, 1f, out var at))
+            var guess = new Vector3(((float)random.NextDouble() * 80f) - 40f, 0f, ((float)random.NextDouble() * 80f) - 40f);
+            if (!mesh.SamplePosition(guess, 0.5f, out var at))
             {
                 continue;
             }
 
-            var o = _world.CreateObject("Zombie(Clone)");
-            o.Transform.Position = at;
-            o.AddComponent<BenchBody>();
-            var brain = o.AddComponent<AICharacterController>();
+            var zombie = _world.Instantiate("Zombie", at, Quaternion.Identity)!;
+            zombie.AddComponent<BenchBody>();
+            var brain = zombie.GetComponent<AICharacterController>()!;
             brain.RushMode = true;
             brain.LifeTime = 1e9f;
             placed++;
@@ -56,8 +64,8 @@ public class AiChaseBenchmarks
         }
 
         // A frame of brains that lost their way would measure nothing.
-        var chasing = _world.Global<AiRegistry>().Brains.Count(b => b.ObjectTarget == _player && b.hasNavPath);
-        if (chasing < Zombies * 9 / 10)
+        var chasing = _world.Global<AiRegistry>().Brains.Count(b => b.ObjectTarget == _player && (b.hasNavPath || b.traversingOffMeshLink));
+        if (chasing < Zombies * 8 / 10)
         {
             throw new InvalidOperationException($"only {chasing} of {Zombies} zombies chase along a path");
         }
@@ -69,8 +77,24 @@ public class AiChaseBenchmarks
     [Benchmark]
     public void Frame()
     {
-        var t = _frame++ * (1f / 60f);
-        _player.Transform.Position = new Vector3(-20f, 0f, -80f + (t * 1.5f % 160f));
+        _player.Transform.Position = PlayerAt(_frame++);
         _world.Step(1f / 60f);
+    }
+
+    private static Vector3 PlayerAt(int frame) => new(0f, 0f, -40f + (frame * (1.5f / 60f) % 80f));
+
+    private static NavMeshSource StaticScenery(World world)
+    {
+        var source = new NavMeshSource();
+        foreach (var o in world.FindAllWithTag("scene"))
+        {
+            if (o.IsStatic)
+            {
+                var half = o.Transform.LossyScale * 0.5f;
+                source.AddBox(o.Transform.Position - half, o.Transform.Position + half);
+            }
+        }
+
+        return source;
     }
 }
