@@ -6,8 +6,6 @@ public sealed class DoorOpener : ObjectTrigger
     public DoorFrame? Door;
     public float AIAutoCloseDelay = 3f;
 
-    public DoorOpener() => ActiveText = "Open / close";
-
     protected override void OnEnable() => World.Global<DoorRegistry>().Openers.Add(this);
 
     protected override void OnDisable() => World.Global<DoorRegistry>().Openers.Remove(this);
