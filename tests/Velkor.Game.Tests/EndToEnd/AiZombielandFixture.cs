@@ -28,9 +28,12 @@ internal sealed class AiZombielandFixture : IDisposable
         World.StepFrames(2, Dt);
         if (withMesh)
         {
-            World.Global<AiWorld>().Mesh = NavMesh.Build(SceneSource());
+            World.Global<AiWorld>().Mesh = SharedMesh ??= NavMesh.Build(SceneSource());
         }
     }
+
+    // The level is data, so one bake serves every test; only one test class bakes, and its tests run one at a time.
+    private static NavMesh? SharedMesh { get; set; }
 
     public MemoryLog Log { get; } = new();
 

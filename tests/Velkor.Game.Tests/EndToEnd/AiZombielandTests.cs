@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Velkor.Engine.Navigation;
 using Velkor.Game.AI;
 using Velkor.Game.Tests.AI;
 using Velkor.Game.WorldObjects;
@@ -115,5 +116,29 @@ public sealed class AiZombielandTests
         Assert.NotNull(brain.GetComponent<AiLook>()!.Colours);
         JsonNode dump = AiStateDump.Brains(f.World);
         Assert.Equal("Zombie", (string?)dump[0]!["template"]);
+    }
+    [Theory]
+    [InlineData("House_NW", true)]
+    [InlineData("Shop_SW", true)]
+    [InlineData("Hall", true)]
+    [InlineData("House_NE", false)]
+    [InlineData("Shop_SE", false)]
+    public void Every_building_is_enterable_from_the_street_and_upper_floors_are_reached_by_the_stairs(string building, bool upstairs)
+    {
+        using var f = new AiZombielandFixture(withMesh: true);
+        var mesh = f.World.Global<AiWorld>().Mesh!;
+        var root = f.World.FindObject(building)!.Transform;
+        var path = new NavPath();
+        var street = new Vector3(0f, 0f, 0f);
+        var inside = root.Position + new Vector3(1.5f, 0.1f, 0f);
+        Assert.True(mesh.SamplePosition(inside, 0.5f, out var floor));
+        Assert.Equal(NavPathStatus.Complete, mesh.CalculatePath(street, floor, path));
+        if (upstairs)
+        {
+            var up = root.Find("UpperFloor")!.Position + new Vector3(1f, 0.15f, 0f);
+            Assert.True(mesh.SamplePosition(up, 0.5f, out var upper));
+            Assert.True(upper.Y > 2.9f, $"{upper}");
+            Assert.Equal(NavPathStatus.Complete, mesh.CalculatePath(street, upper, path));
+        }
     }
 }
