@@ -30,6 +30,11 @@ internal static class Program
             return 0;
         }
 
+        if (options.GenerateLinksLevel is { } linksLevel)
+        {
+            return Velkor.Game.AI.OffMeshLinks.OffMeshLinkCommand.Run(linksLevel, Console.Out, Console.Error);
+        }
+
         List<ScriptCommand> script = [];
         if (options.ScriptPath is { } scriptPath)
         {

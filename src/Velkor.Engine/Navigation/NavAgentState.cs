@@ -165,6 +165,20 @@ public sealed partial class NavAgentState
             destination.Clear();
     }
 
+    /// <summary>The corners still ahead into <paramref name="into"/>, the agent's own position first, with the path's status.</summary>
+    public void CopyRemainingPath(NavPath into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        if (!_hasPath)
+            return;
+        into.Add(_position);
+        for (var i = _cornerIndex; i < _path.CornerCount; i++)
+            into.Add(_path[i], _path.GetCornerKind(i), _path.GetCornerLink(i));
+        into.Status = _path.Status;
+        into.LinkRevision = _path.LinkRevision;
+    }
+
     /// <summary>
     /// Asks for a path to <paramref name="target"/>. Asking again for a target on the same mesh cell while a path or a
     /// request exists plans nothing new, so calling this every frame is cheap. False when the agent is not on the mesh.

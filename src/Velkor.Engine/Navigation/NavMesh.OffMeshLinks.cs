@@ -4,7 +4,7 @@ namespace Velkor.Engine.Navigation;
 
 public sealed partial class NavMesh
 {
-    private readonly List<OffMeshLink?> _links = [];
+    private readonly List<NavLinkRecord?> _links = [];
     private readonly List<int>?[] _polygonLinks;
     private int _liveLinks;
 
@@ -23,7 +23,7 @@ public sealed partial class NavMesh
     {
         if (!IsFinite(start) || !IsFinite(end))
             return -1;
-        var link = new OffMeshLink { Id = _links.Count };
+        var link = new NavLinkRecord { Id = _links.Count };
         _links.Add(link);
         _liveLinks++;
         Apply(link, start, end, biDirectional, costOverride, activated, area);
@@ -93,11 +93,14 @@ public sealed partial class NavMesh
         }
     }
 
-    internal OffMeshLink? GetLink(int id) => (uint)id < (uint)_links.Count ? _links[id] : null;
+    /// <summary>One more than the highest link id ever given (ids of removed links stay unused).</summary>
+    internal int LinkSlotCount => _links.Count;
+
+    internal NavLinkRecord? GetLink(int id) => (uint)id < (uint)_links.Count ? _links[id] : null;
 
     internal List<int>? LinksOfPolygon(int polygon) => _polygonLinks[polygon];
 
-    internal static NavOffMeshLinkData Snapshot(OffMeshLink link, bool reversed) => new(
+    internal static NavOffMeshLinkData Snapshot(NavLinkRecord link, bool reversed) => new(
         link.Id,
         reversed ? link.EndPoint : link.StartPoint,
         reversed ? link.StartPoint : link.EndPoint,
@@ -106,13 +109,13 @@ public sealed partial class NavMesh
         link.CostOverride,
         link.Connected);
 
-    internal float LinkCost(OffMeshLink link)
+    internal float LinkCost(NavLinkRecord link)
     {
         var length = Vector3.Distance(link.StartPoint, link.EndPoint);
         return length * (link.CostOverride >= 0f ? link.CostOverride : _areaCosts[link.Area]);
     }
 
-    private void Apply(OffMeshLink link, Vector3 start, Vector3 end, bool biDirectional, float costOverride, bool activated, int area)
+    private void Apply(NavLinkRecord link, Vector3 start, Vector3 end, bool biDirectional, float costOverride, bool activated, int area)
     {
         link.Start = start;
         link.End = end;
@@ -138,7 +141,7 @@ public sealed partial class NavMesh
         return -1;
     }
 
-    private void Detach(OffMeshLink link)
+    private void Detach(NavLinkRecord link)
     {
         if (link.StartPolygon >= 0)
             _polygonLinks[link.StartPolygon]?.Remove(link.Id);

@@ -18,6 +18,7 @@ public static class CommandLine
           --fullscreen           borderless full screen (F11 toggles)
           --screenshot-at N FILE save a PNG screenshot at frame N
           --log-console          echo the diagnostic log to the console
+          --generate-links LEVEL run the off-mesh link generators of LEVEL and write their links into its data
           --help                 this text
         """;
 
@@ -82,6 +83,14 @@ public static class CommandLine
                     }
 
                     options = options with { Level = level };
+                    break;
+                case "--generate-links":
+                    if (!TakeString(args, ref i, a, out var linksLevel, out error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { GenerateLinksLevel = linksLevel };
                     break;
                 case "--data-dir":
                     if (!TakeString(args, ref i, a, out var dir, out error))

@@ -32,4 +32,7 @@ public sealed record GameOptions
     public bool LogToConsole { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>An edit command instead of a game: generate the off-mesh links of this level and write them into its data.</summary>
+    public string? GenerateLinksLevel { get; init; }
 }

@@ -1,6 +1,7 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Levels;
+using Velkor.Engine.Navigation;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Prefs;
 using Velkor.Engine.Scene;
@@ -63,6 +64,7 @@ public sealed class GameSession : IDisposable
         var catalog = LevelCatalog.FromDirectory(content, types, log);
         var world = new World(new WorldOptions { Log = log, Seed = options.Seed, Levels = catalog, Prefs = prefs });
         RegisterAssets(world);
+        NavigationService.For(world).CacheDirectory = Path.Combine(dataDir, "navcache");
         return new GameSession(options, world, log, fileLog, dataDir, content);
     }
 

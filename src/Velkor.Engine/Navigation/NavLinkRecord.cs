@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Velkor.Engine.Navigation;
 
 /// <summary>A run-time link between two mesh points, with the polygons its ends joined.</summary>
-internal sealed class OffMeshLink
+internal sealed class NavLinkRecord
 {
     public int Id;
     public Vector3 Start;
