@@ -50,7 +50,7 @@ public partial class AICharacterController
 
     private readonly List<SceneObject> _overlaps = [];
 
-    private NavMesh? Mesh => Shared.Mesh;
+    private NavMesh? Mesh => Shared.Mesh ?? World.GetSystem<NavigationService>()?.Mesh;
 
     private void CreateNavigation() => navPath ??= new NavPath();
 
@@ -228,7 +228,7 @@ public partial class AICharacterController
     public bool TryGetBlockingObstacle(Vector3 direction, float distance, out float hitDistance)
     {
         hitDistance = 0f;
-        if (character?.Capsule is not { } capsule || Shared.Physics is not { } physics)
+        if (character?.Capsule is not { } capsule || Physics is not { } physics)
         {
             return false;
         }
@@ -292,7 +292,7 @@ public partial class AICharacterController
         var walking = Vector3.Normalize(offset);
         _overlaps.Clear();
         var centre = position + (walking * DoorCheckDistance);
-        if (Shared.Physics is { } physics)
+        if (Physics is { } physics)
         {
             physics.OverlapSphere(centre, DoorCheckRadius, _overlaps);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
 
 namespace Velkor.Game.AI;
@@ -84,6 +85,21 @@ public partial class AICharacterController : Component
     private readonly Vector3[] _attackDirections = new Vector3[1];
 
     private AiWorld Shared => World.Global<AiWorld>();
+
+    /// <summary>The physics queries: the shared ones, or the world's colliders once it has any.</summary>
+    private IAiPhysicsQueries? Physics
+    {
+        get
+        {
+            var shared = Shared;
+            if (shared.Physics is null && World.GetSystem<PhysicsService>() is not null)
+            {
+                shared.Physics = new PhysicsAiQueries(World);
+            }
+
+            return shared.Physics;
+        }
+    }
 
     protected override void OnCreate() => CreateNavigation();
 
@@ -284,7 +300,7 @@ public partial class AICharacterController : Component
         var from = Transform.Position + lift;
         var to = ObjectTarget.Transform.Position + lift;
         var length = Vector3.Distance(from, to);
-        if (length <= 0.01f || Shared.Physics is not { } physics)
+        if (length <= 0.01f || Physics is not { } physics)
         {
             return true;
         }
@@ -340,7 +356,7 @@ public partial class AICharacterController : Component
             return;
         }
 
-        var blocked = Shared.Physics?.Raycast(Transform.Position, Transform.Forward, 1f, out _) ?? false;
+        var blocked = Physics?.Raycast(Transform.Position, Transform.Forward, 1f, out _) ?? false;
         var now = Time.Now;
         if (blocked && now >= jumpTemp + jumpTime)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
 
 namespace Velkor.Game.AI;
@@ -96,8 +97,14 @@ public sealed class EnemySpawner : Component
         ObjectsNumber = n;
     }
 
-    public Vector3 DetectGround(Vector3 position) =>
-        World.Global<AiWorld>().Physics is { } physics && physics.Raycast(position, -Vector3.UnitY, 1000f, out var hit)
-            ? hit
-            : position;
+    public Vector3 DetectGround(Vector3 position)
+    {
+        var physics = World.Global<AiWorld>().Physics;
+        if (physics is null && World.GetSystem<PhysicsService>() is not null)
+        {
+            physics = new PhysicsAiQueries(World);
+        }
+
+        return physics is not null && physics.Raycast(position, -Vector3.UnitY, 1000f, out var hit) ? hit : position;
+    }
 }

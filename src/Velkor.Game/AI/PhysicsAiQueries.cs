@@ -1,65 +1,52 @@
 using System.Numerics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
+using EnginePhysics = Velkor.Engine.Physics.Physics;
 
 namespace Velkor.Game.AI;
 
-/// <summary>
-/// The brain's queries over the physics world. A collider's <see cref="PhysicsCollider.Owner"/> names the scene
-/// object it belongs to (the object itself or one of its components); colliders without one are scenery that
-/// blocks but belongs to nobody.
-/// </summary>
-public sealed class PhysicsAiQueries(PhysicsWorld physics) : IAiPhysicsQueries
+/// <summary>The brain's queries over the world's physics colliders, all layers but the ignore-ray one.</summary>
+public sealed class PhysicsAiQueries(World world) : IAiPhysicsQueries
 {
     private const int AllButIgnoreRays = LayerMask.Default;
 
-    private readonly List<RaycastHit> _hits = [];
-    private readonly List<PhysicsCollider> _colliders = [];
-
-    public static SceneObject? ObjectOf(PhysicsCollider? collider) => collider?.Owner switch
-    {
-        SceneObject o => o,
-        Component c => c.SceneObject,
-        _ => null,
-    };
+    private readonly List<PhysicsHit> _hits = [];
+    private readonly List<Collider> _colliders = [];
 
     public bool NearestForeignRoot(Vector3 from, Vector3 direction, float length, Transform ownRoot, out Transform? hitRoot)
     {
         hitRoot = null;
-        physics.RaycastAll(from, direction, length, _hits, AllButIgnoreRays);
+        EnginePhysics.RaycastAll(world, from, direction, length, _hits, AllButIgnoreRays);
         var best = float.MaxValue;
-        var found = false;
         foreach (var hit in _hits)
         {
-            var owner = ObjectOf(hit.Collider);
-            if (hit.Distance < best && (owner is null || (owner.Exists() && owner.Transform.Root != ownRoot)))
+            var root = hit.collider.Transform.Root;
+            if (hit.distance < best && root != ownRoot)
             {
-                best = hit.Distance;
-                hitRoot = owner?.Transform.Root;
-                found = true;
+                best = hit.distance;
+                hitRoot = root;
             }
         }
 
-        return found;
+        return hitRoot is not null;
     }
 
     public bool Raycast(Vector3 from, Vector3 direction, float length, out Vector3 point)
     {
-        var hit = physics.Raycast(from, direction, length, out var h, AllButIgnoreRays);
-        point = hit ? h.Point : from;
+        var hit = EnginePhysics.Raycast(world, from, direction, out var h, length, AllButIgnoreRays);
+        point = hit ? h.point : from;
         return hit;
     }
 
     public bool SweepNearest(Vector3 centre, float radius, Vector3 direction, float distance, AICharacterController isObstacle, out float hitDistance)
     {
         hitDistance = float.MaxValue;
-        physics.SphereCastAll(centre, radius, direction, distance, _hits, AllButIgnoreRays, TriggerInteraction.Ignore);
+        EnginePhysics.SphereCastAll(world, centre, radius, direction, distance, _hits, AllButIgnoreRays, TriggerInteraction.Ignore);
         foreach (var hit in _hits)
         {
-            var owner = ObjectOf(hit.Collider);
-            if (hit.Distance < hitDistance && owner is not null && isObstacle.ShouldAvoidCollider(owner))
+            if (hit.distance < hitDistance && isObstacle.ShouldAvoidCollider(hit.collider.SceneObject))
             {
-                hitDistance = hit.Distance;
+                hitDistance = hit.distance;
             }
         }
 
@@ -68,13 +55,10 @@ public sealed class PhysicsAiQueries(PhysicsWorld physics) : IAiPhysicsQueries
 
     public void OverlapSphere(Vector3 centre, float radius, List<SceneObject> results)
     {
-        physics.OverlapSphere(centre, radius, _colliders, AllButIgnoreRays, TriggerInteraction.Collide);
+        EnginePhysics.OverlapSphere(world, centre, radius, _colliders, AllButIgnoreRays, TriggerInteraction.Collide);
         foreach (var c in _colliders)
         {
-            if (ObjectOf(c) is { } o)
-            {
-                results.Add(o);
-            }
+            results.Add(c.SceneObject);
         }
     }
 }

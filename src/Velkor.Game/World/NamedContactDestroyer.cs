@@ -1,11 +1,12 @@
+using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
 
 namespace Velkor.Game.WorldObjects;
 
 /// <summary>
 /// Destroys whatever touches this object when its name is exactly <see cref="VictimName"/> (object names, not
-/// tags; a template's own copies carry the "(Clone)" suffix). Physics delivers "CollisionEntered" for solid
-/// contacts and "TriggerEntered" for trigger volumes, each with the other object.
+/// tags; a template's own copies carry the "(Clone)" suffix), on a solid contact or on entering a trigger
+/// volume, as the kind says.
 /// </summary>
 public abstract class NamedContactDestroyer : Component
 {
@@ -14,19 +15,19 @@ public abstract class NamedContactDestroyer : Component
     /// <summary>Whether a trigger entry counts, rather than a solid contact.</summary>
     protected abstract bool OnTriggerEntry { get; }
 
-    public void CollisionEntered(SceneObject other)
+    public void OnCollisionEnter(Collision collision)
     {
         if (!OnTriggerEntry)
         {
-            DestroyIfNamed(other);
+            DestroyIfNamed(collision.gameObject);
         }
     }
 
-    public void TriggerEntered(SceneObject other)
+    public void OnTriggerEnter(Collider other)
     {
         if (OnTriggerEntry)
         {
-            DestroyIfNamed(other);
+            DestroyIfNamed(other.SceneObject);
         }
     }
 

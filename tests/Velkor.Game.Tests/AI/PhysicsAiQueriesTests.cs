@@ -6,25 +6,26 @@ using Velkor.Game.WorldObjects;
 
 namespace Velkor.Game.Tests.AI;
 
+/// <summary>The brain over real colliders: the physics queries install themselves once the world has colliders.</summary>
 public sealed class PhysicsAiQueriesTests : IDisposable
 {
     private readonly AiFixture _f = new();
-    private readonly PhysicsWorld _physics = new();
 
-    public PhysicsAiQueriesTests() => _f.Ai.Physics = new PhysicsAiQueries(_physics);
+    public void Dispose() => _f.Dispose();
 
-    public void Dispose()
+    private BoxCollider Box(SceneObject? owner, Vector3 centre, Vector3 size, bool isStatic = true)
     {
-        _physics.Dispose();
-        _f.Dispose();
-    }
+        var o = owner ?? _f.World.CreateObject("Box");
+        o.IsStatic = isStatic && owner is null;
+        if (owner is null)
+        {
+            o.Transform.Position = centre;
+        }
 
-    private PhysicsCollider Box(object? owner, Vector3 centre, Vector3 half, bool trigger = false)
-    {
-        var c = _physics.CreateCollider(PhysicsShape.Box(half), centre);
-        c.Owner = owner;
-        c.IsTrigger = trigger;
-        return c;
+        var box = o.AddComponent<BoxCollider>();
+        box.center = owner is null ? Vector3.Zero : o.Transform.InverseTransformPoint(centre);
+        box.size = size;
+        return box;
     }
 
     [Fact]
@@ -33,18 +34,20 @@ public sealed class PhysicsAiQueriesTests : IDisposable
         var (brain, body) = _f.Zombie(Vector3.Zero, b => b.UseNavMesh = false);
         body.MoveSpeedMax = 0f;
         var player = _f.Player(new Vector3(0f, 0f, 1.4f));
-        Box(brain.SceneObject, new Vector3(0f, 0.9f, 0f), new Vector3(0.4f, 0.9f, 0.4f));
-        Box(player, new Vector3(0f, 0.9f, 1.4f), new Vector3(0.3f, 0.9f, 0.3f));
+        Box(brain.SceneObject, new Vector3(0f, 0.9f, 0f), new Vector3(0.8f, 1.8f, 0.8f));
+        Box(player, new Vector3(0f, 0.9f, 1.4f), new Vector3(0.6f, 1.8f, 0.6f));
         _f.Step(2);
         Assert.True(brain.CanAttackTarget());
-        var wall = Box(null, new Vector3(0f, 1.5f, 0.7f), new Vector3(2f, 1.5f, 0.05f));
+        var wall = Box(null, new Vector3(0f, 1.5f, 0.7f), new Vector3(4f, 3f, 0.1f));
+        _f.Step();
         Assert.False(brain.CanAttackTarget());
-        wall.Remove();
+        _f.World.Destroy(wall.SceneObject);
+        _f.Step();
         Assert.True(brain.CanAttackTarget());
     }
 
     [Fact]
-    public void The_door_search_finds_a_handle_through_the_door_colliders_parent_chain()
+    public void The_door_search_finds_the_handle_on_a_parent_of_the_touched_collider()
     {
         var (brain, body) = _f.Zombie(Vector3.Zero, b => b.UseNavMesh = false);
         body.MoveSpeedMax = 0f;
@@ -54,19 +57,28 @@ public sealed class PhysicsAiQueriesTests : IDisposable
         var handle = door.AddComponent<DoorOpener>();
         handle.Door = frame;
         var panel = _f.World.CreateObject("Panel", door.Transform);
-        Box(panel, new Vector3(0f, 1f, 1.2f), new Vector3(0.5f, 1f, 0.03f));
+        Box(panel, new Vector3(0f, 1f, 1.2f), new Vector3(1f, 2f, 0.06f));
+        brain.CanOpenDoors = false;
         _f.Seconds(1f);
+        brain.CanOpenDoors = true;
         brain.TryOpenDoor(new Vector3(0f, 0f, 5f));
         Assert.True(frame.IsOpen);
     }
 
     [Fact]
-    public void Ground_is_found_below_a_spawn_point()
+    public void Spawns_land_on_the_ground_below_the_spawner()
     {
-        Box(null, new Vector3(0f, -0.5f, 0f), new Vector3(50f, 0.5f, 50f));
-        Assert.True(_f.Ai.Physics!.Raycast(new Vector3(3f, 10f, 3f), -Vector3.UnitY, 1000f, out var point));
-        Assert.Equal(0f, point.Y, 3);
-        Assert.Null(PhysicsAiQueries.ObjectOf(null));
-        Assert.IsType<SceneObject>(PhysicsAiQueries.ObjectOf(Box(_f.World.CreateObject("x").AddComponent<DoorFrame>(), Vector3.Zero, Vector3.One)));
+        Box(null, new Vector3(0f, -0.5f, 0f), new Vector3(100f, 1f, 100f));
+        var template = _f.World.Templates.Create("Zombie");
+        var o = _f.World.CreateObject("Spawner");
+        o.Transform.Position = new Vector3(0f, 5f, 0f);
+        o.Transform.LocalScale = new Vector3(4f, 1f, 4f);
+        var spawner = o.AddComponent<EnemySpawner>();
+        spawner.Objectman = [template];
+        spawner.PlayerEnter = false;
+        spawner.TimeSpawn = 0f;
+        _f.Step(3);
+        Assert.NotEmpty(spawner.spawnList);
+        Assert.All(spawner.spawnList, z => Assert.Equal(0f, z.Transform.Position.Y, 3));
     }
 }
