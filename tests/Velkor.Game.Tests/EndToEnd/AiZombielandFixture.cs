@@ -19,21 +19,21 @@ internal sealed class AiZombielandFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public AiZombielandFixture(bool withMesh = false)
+    // The level is data, so one bake serves every test run: later fixtures read the mesh from this cache.
+    private static readonly string MeshCache = Directory.CreateTempSubdirectory("velkor-navcache-").FullName;
+
+    public AiZombielandFixture()
     {
         var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), Log);
         World = new World(new WorldOptions { Levels = catalog, Log = Log, Seed = 11 });
         GameSession.RegisterAssets(World);
+        NavigationService.For(World).CacheDirectory = MeshCache;
         World.LoadLevel("zombieland");
         World.StepFrames(2, Dt);
-        if (withMesh)
-        {
-            World.Global<AiWorld>().Mesh = SharedMesh ??= NavMesh.Build(SceneSource());
-        }
     }
 
-    // The level is data, so one bake serves every test; only one test class bakes, and its tests run one at a time.
-    private static NavMesh? SharedMesh { get; set; }
+    /// <summary>The level's baked navigation mesh.</summary>
+    public NavMesh Mesh => World.GetSystem<NavigationService>()!.Mesh!;
 
     public MemoryLog Log { get; } = new();
 
@@ -85,15 +85,4 @@ internal sealed class AiZombielandFixture : IDisposable
     public void Step(int frames = 1) => World.StepFrames(frames, Dt);
 
     public void Dispose() => World.Dispose();
-
-    private NavMeshSource SceneSource()
-    {
-        var source = new NavMeshSource();
-        foreach (var (min, max) in StaticBoxes())
-        {
-            source.AddBox(min, max);
-        }
-
-        return source;
-    }
 }

@@ -51,7 +51,7 @@ public sealed class AiZombielandTests
     [Fact]
     public void A_zombie_behind_a_building_reaches_the_player_along_a_path_and_never_through_a_wall()
     {
-        using var f = new AiZombielandFixture(withMesh: true);
+        using var f = new AiZombielandFixture();
         // North of the two-storey house in the north-west lot; the player waits in the street south of it.
         var player = f.Player(new Vector3(-14f, 0f, 6f));
         var (brain, body) = f.Zombie(new Vector3(-14f, 0f, 20f));
@@ -125,8 +125,8 @@ public sealed class AiZombielandTests
     [InlineData("Shop_SE", false)]
     public void Every_building_is_enterable_from_the_street_and_upper_floors_are_reached_by_the_stairs(string building, bool upstairs)
     {
-        using var f = new AiZombielandFixture(withMesh: true);
-        var mesh = f.World.Global<AiWorld>().Mesh!;
+        using var f = new AiZombielandFixture();
+        var mesh = f.Mesh;
         var root = f.World.FindObject(building)!.Transform;
         var path = new NavPath();
         var street = new Vector3(0f, 0f, 0f);
