@@ -12,9 +12,10 @@ namespace Velkor.Bench.AI;
 
 /// <summary>
 /// One simulated frame of zombieland, headless, with 50, 100 or 200 zombies chasing a player who walks up and
-/// down the main street: every brain keeps its target, plans over the level's mesh at its refresh rate, steers,
-/// checks for doors and strikes when in reach. The level's own spawners and doors run too. Goal: 200 under
-/// 4 ms, growing linearly. Character physics and animation are not part of this frame.
+/// down the main street: every brain keeps its target, plans over the level's baked mesh at its refresh rate,
+/// probes ahead against the level's colliders, checks for doors, tests its line of sight and strikes when in
+/// reach. The level's own spawners, doors and physics step run too. Goal: 200 under 4 ms, growing linearly.
+/// The zombies' characters (capsule moves, animation) are stand-ins that walk kinematically.
 /// </summary>
 [MemoryDiagnoser]
 public class AiChaseBenchmarks
@@ -35,8 +36,7 @@ public class AiChaseBenchmarks
         GameSession.RegisterAssets(_world);
         _world.LoadLevel("zombieland");
         _world.StepFrames(2, 1f / 60f);
-        var mesh = NavMesh.Build(StaticScenery(_world));
-        _world.Global<AiWorld>().Mesh = mesh;
+        var mesh = _world.GetSystem<NavigationService>()!.Mesh!;
         _player = _world.CreateObject("Player");
         _player.Tag = "Player";
         _player.Transform.Position = PlayerAt(0);
@@ -82,19 +82,4 @@ public class AiChaseBenchmarks
     }
 
     private static Vector3 PlayerAt(int frame) => new(0f, 0f, -40f + (frame * (1.5f / 60f) % 80f));
-
-    private static NavMeshSource StaticScenery(World world)
-    {
-        var source = new NavMeshSource();
-        foreach (var o in world.FindAllWithTag("scene"))
-        {
-            if (o.IsStatic)
-            {
-                var half = o.Transform.LossyScale * 0.5f;
-                source.AddBox(o.Transform.Position - half, o.Transform.Position + half);
-            }
-        }
-
-        return source;
-    }
 }

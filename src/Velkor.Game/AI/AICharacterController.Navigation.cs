@@ -52,12 +52,19 @@ public partial class AICharacterController
 
     private NavMesh? Mesh => Shared.Mesh ?? World.GetSystem<NavigationService>()?.Mesh;
 
-    private void CreateNavigation() => navPath ??= new NavPath();
+    private void CreateNavigation()
+    {
+        navPath ??= new NavPath();
+        EnsureNavMeshAgent();
+    }
 
-    private void StartNavigation() => nextPathRefreshTime = Time.Now;
-
-    /// <summary>Whether a navigation agent steers this brain; paths come from the brain's own planner meanwhile.</summary>
-    public bool IsNavAgentReady() => false;
+    private void StartNavigation()
+    {
+        nextPathRefreshTime = Time.Now;
+        EnsureNavMeshAgent();
+        ConfigureNavMeshAgent();
+        SyncNavMeshAgent(true);
+    }
 
     public bool TrySampleNavMeshPosition(Vector3 source, float maxDistance, out Vector3 result)
     {
@@ -73,6 +80,11 @@ public partial class AICharacterController
 
     public Vector3 GetMovePosition(Vector3 destination)
     {
+        if (TryGetAgentMovePosition(destination, out var fromAgent))
+        {
+            return fromAgent;
+        }
+
         if (!UseNavMesh)
         {
             hasNavPath = false;
@@ -148,7 +160,10 @@ public partial class AICharacterController
         }
     }
 
-    /// <summary>Starts a jump arc from here to <paramref name="end"/> (snapped onto the mesh when it can be).</summary>
+    /// <summary>
+    /// Starts a jump arc from here to <paramref name="end"/> (snapped onto the mesh when it can be): the link end the
+    /// agent stands on, or the exit corner of the brain's own path.
+    /// </summary>
     public void BeginOffMeshTraversal(Vector3 end)
     {
         if (traversingOffMeshLink || character is null)
@@ -182,6 +197,7 @@ public partial class AICharacterController
         {
             Transform.Position = offMeshLinkEnd;
             traversingOffMeshLink = false;
+            LandNavMeshAgent();
             nextPathRefreshTime = Time.Now;
             hasNavPath = false;
         }

@@ -56,13 +56,16 @@ public sealed class AiZombielandTests
         var player = f.Player(new Vector3(-14f, 0f, 6f));
         var (brain, body) = f.Zombie(new Vector3(-14f, 0f, 20f));
         var reached = false;
+        var agentSteered = false;
         for (var frame = 0; frame < 60 * 40 && !reached; frame++)
         {
             f.Step();
+            agentSteered |= brain.IsNavAgentReady();
             reached = Vector3.Distance(brain.Transform.Position, player.Transform.Position) <= 2f;
         }
 
         Assert.True(reached, $"stopped at {brain.Transform.Position}");
+        Assert.True(agentSteered);
         var walls = f.StaticBoxes().Where(b => b.Max.Y - b.Min.Y > 1.5f).ToList();
         Assert.DoesNotContain(body.Trail, p => walls.Any(w => p.X > w.Min.X && p.X < w.Max.X && p.Z > w.Min.Z && p.Z < w.Max.Z && p.Y < w.Max.Y));
     }
