@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Engine.Navigation;
 using Velkor.Engine.Scene;
 
 namespace Velkor.Game.AI;
@@ -17,11 +18,27 @@ public sealed class NavAgent : Component
 
     public float DistanceLimit = 1f;
 
-    /// <summary>The destination last asked for; the navigation agent on this object plans to it.</summary>
+    [NotData]
+    public NavMeshAgent? navMeshAgent;
+
+    /// <summary>The destination last asked for.</summary>
     [DataField]
     public Vector3 Destination;
 
-    public void SetTarget(Vector3 pos) => Destination = pos;
+    public void SetTarget(Vector3 pos)
+    {
+        Destination = pos;
+        navMeshAgent?.SetDestination(pos);
+    }
+
+    protected override void OnStart()
+    {
+        navMeshAgent = GetComponent<NavMeshAgent>();
+        if (navMeshAgent is not null)
+        {
+            navMeshAgent.avoidancePriority = Random.Range(0, 100);
+        }
+    }
 
     protected override void OnStep()
     {
