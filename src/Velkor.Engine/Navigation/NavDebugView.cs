@@ -35,6 +35,8 @@ public sealed class NavDebugView : IWorldSystem
         var view = world.GetSystem<NavDebugView>();
         if (view is null)
         {
+            // The lines exist before any frame draws into them: a system added while the systems run would break their loop.
+            DebugDraw.For(world);
             view = new NavDebugView();
             world.AddSystem(view);
         }

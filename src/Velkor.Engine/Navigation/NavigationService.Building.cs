@@ -45,6 +45,8 @@ public sealed partial class NavigationService
     public NavMesh BuildFromScene(NavMeshBaker baker)
     {
         ArgumentNullException.ThrowIfNull(baker);
+        if (_owner is not null && !ReferenceEquals(_owner, baker) && _owner.Exists())
+            _world.Log.Line($"navigation: more than one {nameof(NavMeshBaker)} in the scene; the mesh of {baker.SceneObject.Name} replaces that of {_owner.SceneObject.Name}");
         var mesh = LoadOrBuild(GatherSource(baker.Settings), _world.LoadedLevelName);
         Install(mesh);
         _owner = baker;

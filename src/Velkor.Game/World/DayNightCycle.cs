@@ -11,7 +11,7 @@ namespace Velkor.Game.WorldObjects;
 /// </summary>
 public sealed class DayNightCycle : Component
 {
-    public DirectionalLight? DirectionLight;
+    public Light? DirectionLight;
     public Texture? SkyColors;
     public Texture? LightColor;
     public Texture? AmbientColor;
@@ -29,7 +29,7 @@ public sealed class DayNightCycle : Component
     public bool Freeze;
     public bool LightRotation;
 
-    /// <summary>The settings written to; the world's lighting unless set.</summary>
+    /// <summary>The settings written to; the world's unless set.</summary>
     [NotData]
     public RenderSettings? Settings;
 
@@ -39,8 +39,8 @@ public sealed class DayNightCycle : Component
     {
         timeTemp = Time.Now;
         fade = Timer;
-        Settings ??= World.Global<WorldLighting>().Settings;
-        DirectionLight ??= Settings.sun;
+        Settings ??= RenderSettings.For(World);
+        DirectionLight ??= FindSun();
     }
 
     protected override void OnStep()
@@ -73,12 +73,26 @@ public sealed class DayNightCycle : Component
             Timer += Time.DeltaTime / TimePerDay;
         }
 
-        if (LightRotation && DirectionLight is not null)
+        if (LightRotation && DirectionLight.Exists())
         {
-            DirectionLight.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Timer * 360f * (MathF.PI / 180f));
+            DirectionLight.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Timer * 360f * (MathF.PI / 180f));
         }
 
         Apply();
+    }
+
+    /// <summary>The level's sun when none is named: its first directional light.</summary>
+    private Light? FindSun()
+    {
+        foreach (var light in World.FindAll<Light>())
+        {
+            if (light.lightType == LightType.Directional)
+            {
+                return light;
+            }
+        }
+
+        return null;
     }
 
     private void Apply()
@@ -100,7 +114,7 @@ public sealed class DayNightCycle : Component
             Settings.ambientLight = AmbientColor.GetPixelBilinear(Timer, 0f);
         }
 
-        if (LightColor is not null && DirectionLight is not null)
+        if (LightColor is not null && DirectionLight.Exists())
         {
             DirectionLight.color = LightColor.GetPixelBilinear(Timer, 0f);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkor.Engine;
 using Velkor.Engine.Gui;
+using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
 
 namespace Velkor.Game.WorldObjects;
@@ -63,12 +64,12 @@ public class ObjectTrigger : Component
 
     protected override void OnInterface()
     {
-        if (!ShowInfo || World.Global<LabelProjector>().Project is not { } project)
+        if (!ShowInfo || Camera.Main(World) is not { } camera)
         {
             return;
         }
 
-        var p = project(Transform.Position + Offset);
+        var p = camera.WorldToScreenPoint(Transform.Position + Offset);
         var style = Gui.skin.label;
         // Later labels of the skin keep the centring, as the look-at labels of other objects expect.
         style.alignment = GuiAlignment.MiddleCenter;

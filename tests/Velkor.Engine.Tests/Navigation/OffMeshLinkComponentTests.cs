@@ -180,14 +180,12 @@ public class OffMeshLinkComponentTests
         walker.Transform.Position = West;
         walker.AddComponent<NavMeshAgent>().SetDestination(East);
         var input = (ManualInputSource)scene.World.InputSource;
-        var lines = DebugDraw.For(scene.World).Lines;
 
         scene.Frames(2);
-        Assert.Empty(lines);
-
         input.Tap(KeyCode.F4);
         scene.Frames(1);
 
+        var lines = DebugDraw.For(scene.World).Lines;
         var view = NavDebugView.For(scene.World);
         Assert.True(view.Visible);
         // Each plate's walkable top is one rectangle: four runs of border.

@@ -128,6 +128,42 @@ public class OffMeshLinkCommandTests
     }
 
     [Fact]
+    public void Generators_are_told_apart_by_path_and_one_that_shares_its_path_is_not_written()
+    {
+        const string level = """
+            { "objects": [
+              { "name": "Navigation", "components": [ { "type": "NavMeshBaker" } ] },
+              { "name": "Ground", "static": true, "position": [0, -0.5, 0], "scale": [60, 1, 60], "components": [ { "type": "NavMeshSurfaceBox" } ] },
+              { "name": "Wall", "static": true, "position": [0, 0.4, 0], "scale": [1, 0.8, 0.3], "components": [ { "type": "NavMeshSurfaceBox" } ] },
+              { "name": "Wall", "static": true, "position": [20, 0.4, 0], "scale": [1, 0.8, 0.3], "components": [ { "type": "NavMeshSurfaceBox" } ] },
+              { "name": "Areas", "children": [
+                { "name": "Near", "components": [ { "type": "OffMeshLinkAreaGenerator" } ] },
+                { "name": "Far", "position": [20, 0, 0], "components": [ { "type": "OffMeshLinkAreaGenerator" } ] } ] },
+              { "name": "Twin", "position": [-20, 0, 0], "components": [ { "type": "OffMeshLinkAreaGenerator" } ] },
+              { "name": "Twin", "position": [-20, 0, 10], "components": [ { "type": "OffMeshLinkAreaGenerator" } ] }
+            ] }
+            """;
+        using var content = new LinkContent("yard", level);
+
+        var (code, _, errors) = Run(content);
+
+        Assert.Equal(0, code);
+        Assert.Equal(2, errors.Split('\n').Count(l => l.Contains("several objects of the level are at '/Twin'", StringComparison.Ordinal)));
+        var log = new MemoryLog();
+        using var world = Load(content, log);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("Level data", StringComparison.Ordinal));
+        foreach (var name in new[] { "Near", "Far" })
+        {
+            var generator = world.FindObject(name)!.GetComponent<OffMeshLinkAreaGenerator>()!;
+            var container = Assert.Single(generator.Transform.Children);
+            Assert.Single(container.Children);
+            Assert.True(generator.GetWorldBounds().Contains(container.GetChild(0).Position));
+        }
+
+        Assert.Equal(2, NavigationService.For(world).Mesh!.OffMeshLinkCount);
+    }
+
+    [Fact]
     public void A_level_without_generators_gets_nothing_written()
     {
         using var content = new LinkContent("yard", """{ "objects": [ { "name": "Ground" } ] }""");

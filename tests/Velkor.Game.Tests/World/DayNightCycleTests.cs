@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velkor.Engine.Rendering;
 using Velkor.Game.WorldObjects;
 
@@ -12,7 +11,9 @@ public sealed class DayNightCycleTests : IDisposable
 
     private DayNightCycle Cycle(Action<DayNightCycle> setup)
     {
-        var c = _world.CreateObject("Sun").AddComponent<DayNightCycle>();
+        var sun = _world.CreateObject("Sun");
+        var c = sun.AddComponent<DayNightCycle>();
+        c.DirectionLight = sun.AddComponent<Light>();
         c.SkyColors = DayNightRamps.Sky();
         c.LightColor = DayNightRamps.Light();
         c.AmbientColor = DayNightRamps.Ambient();
@@ -64,12 +65,12 @@ public sealed class DayNightCycleTests : IDisposable
         });
         _world.StepFrames(1);
         Assert.Equal(0f, c.Timer);
-        var lighting = _world.Global<WorldLighting>().Settings;
+        var lighting = RenderSettings.For(_world);
         var expected = c.SkyColors!.GetPixelBilinear(0f, 0f);
         Assert.Equal(expected, lighting.fogColor);
         Assert.Equal(expected, lighting.skyTint);
         Assert.Equal(c.AmbientColor!.GetPixelBilinear(0f, 0f), lighting.ambientLight);
-        Assert.Equal(c.LightColor!.GetPixelBilinear(0f, 0f), lighting.sun.color);
+        Assert.Equal(c.LightColor!.GetPixelBilinear(0f, 0f), c.DirectionLight!.color);
     }
 
     [Fact]
@@ -84,7 +85,7 @@ public sealed class DayNightCycleTests : IDisposable
         });
         _world.StepFrames(1);
         // A quarter day: the sun's forward (+Z) turns to point straight down.
-        var forward = Vector3.Transform(Vector3.UnitZ, c.DirectionLight!.rotation);
+        var forward = c.DirectionLight!.Transform.Forward;
         Assert.True(forward.Y < -0.99f, $"sun forward {forward}");
     }
 

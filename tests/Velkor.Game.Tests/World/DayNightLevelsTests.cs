@@ -23,11 +23,12 @@ public sealed class DayNightLevelsTests
         Assert.NotNull(cycle);
         Assert.Equal(1200f, cycle.TimePerDay);
         Assert.NotNull(cycle.SkyColors);
-        var sun = world.Global<WorldLighting>().Settings.sun;
-        var before = sun.rotation;
+        Assert.NotNull(cycle.DirectionLight);
+        var sun = cycle.DirectionLight.Transform;
+        var before = sun.Rotation;
         var timer = cycle.Timer;
         world.StepFrames(600, 0.1f); // a minute: a twentieth of the day
         Assert.Equal(timer + (60f / 1200f), cycle.Timer, 3);
-        Assert.NotEqual(before, sun.rotation);
+        Assert.NotEqual(before, sun.Rotation);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Gui;
+using Velkor.Engine.Rendering;
 using Velkor.Game.WorldObjects;
 
 namespace Velkor.Game.Tests.WorldProps;
@@ -9,6 +10,7 @@ public sealed class ObjectTriggerTests : IDisposable
 {
     private readonly Engine.Scene.World _world = new();
     private readonly ObjectTrigger _trigger;
+    private readonly Camera _camera;
 
     public ObjectTriggerTests()
     {
@@ -17,8 +19,9 @@ public sealed class ObjectTriggerTests : IDisposable
         _trigger = o.AddComponent<ObjectTrigger>();
         _trigger.ActiveText = "Open crate";
         _trigger.Offset = new Vector3(0f, 0.5f, 0f);
-        // A camera that maps world x/y straight to pixels.
-        _world.Global<LabelProjector>().Project = p => new Vector3(p.X * 100f, p.Y * 100f, 1f);
+        var eye = _world.CreateObject("Eye");
+        eye.Transform.Position = new Vector3(3f, 1.5f, -6f);
+        _camera = eye.AddComponent<Camera>();
         _world.StepFrames(1);
     }
 
@@ -35,9 +38,10 @@ public sealed class ObjectTriggerTests : IDisposable
         Assert.True(LabelDrawn(out var label));
         // The text sits centred in the 200 x 60 box whose left edge is the projected x and whose top is the
         // screen height minus the projected y.
-        var top = _world.Input.ScreenHeight - 150f;
-        Assert.InRange(label.rect.x, 300f, 400f);
-        Assert.InRange(label.rect.x + label.rect.width, 400f, 500f);
+        var p = _camera.WorldToScreenPoint(_trigger.Transform.Position + _trigger.Offset);
+        var top = _world.Input.ScreenHeight - p.Y;
+        Assert.InRange(label.rect.x, p.X, p.X + 100f);
+        Assert.InRange(label.rect.x + label.rect.width, p.X + 100f, p.X + 200f);
         Assert.InRange(label.rect.y, top, top + 30f);
         Assert.Equal(GuiAlignment.MiddleCenter, _world.Gui.skin.label.alignment);
 

@@ -22,6 +22,7 @@ public sealed partial class NavMeshAgent
     {
         _service?.Unregister(this);
         _state.ResetPath();
+        _state.Mesh = null;
         _wrote = false;
     }
 

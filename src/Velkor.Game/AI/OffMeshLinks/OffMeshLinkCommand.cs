@@ -43,7 +43,7 @@ public static class OffMeshLinkCommand
             return 2;
         }
 
-        using var world = new World(new WorldOptions { Log = log, Levels = catalog });
+        using var world = CreateWorld(catalog, log);
         world.LoadLevel(level);
         world.Step(1f / 60f);
         if (NavigationService.For(world).Mesh is null)
@@ -127,6 +127,9 @@ public static class OffMeshLinkCommand
 
         return ContentLocator.Find();
     }
+
+    /// <summary>The headless world the generators run in; collider queries other than the level's navigation boxes are set up here.</summary>
+    private static World CreateWorld(LevelCatalog catalog, ILog log) => new(new WorldOptions { Log = log, Levels = catalog });
 
     private static void WriteSingle(OffMeshLinkGenerator single, LinkPartWriter writer, ILog log)
     {
