@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Velkor.Engine.Navigation;
+using Velkor.Engine.Rendering;
+using Velkor.Game.Combat.Presentation;
 using Velkor.Game.AI;
 using Velkor.Game.Tests.AI;
 using Velkor.Game.WorldObjects;
@@ -117,6 +119,8 @@ public sealed class AiZombielandTests
         Assert.Equal("Zombie(Clone)", brain.SceneObject.Name);
         Assert.NotNull(brain.SceneObject.Transform.Find("Hips"));
         Assert.NotNull(brain.GetComponent<AiLook>()!.Colours);
+        var head = HumanoidRig.Find(brain.SceneObject, HumanoidRig.Head)!.Find("Head")!;
+        Assert.Equal(HumanoidLook.Zombie.Skin, head.SceneObject.GetComponent<MeshRenderer>()!.color);
         JsonNode dump = AiStateDump.Brains(f.World);
         Assert.Equal("Zombie", (string?)dump[0]!["template"]);
     }
