@@ -10,6 +10,7 @@ public sealed class CharacterMotor : Component
     public bool canControl = true;
     public float boostMults = 1f;
     public float maxForwardSpeed = 5f;
+    public float maxFallSpeed = 20f;
     public Vector3 inputMoveDirection;
     public bool inputJump;
     public string ID = string.Empty;
