@@ -1,0 +1,80 @@
+using System.Text.Json.Nodes;
+using Velkor.Game.Combat;
+using Velkor.Game.Core;
+
+namespace Velkor.Game.Tests.EndToEnd;
+
+public sealed class CharacterRunTests
+{
+    private static double[] Vec(JsonNode? n) => [.. n!.AsArray().Select(v => (double)v!)];
+
+    [Fact]
+    public void The_level_flag_spawns_the_first_preset_in_the_sandbox_spawn_area()
+    {
+        using var game = new ScriptedGame("", "--level", "sandbox");
+        game.RunTo(10);
+
+        var dump = game.Dump();
+        var player = dump["player"]!;
+        Assert.Equal("Character_Police(Clone)", (string?)player["name"]);
+        Assert.True((bool)player["alive"]!);
+        Assert.Equal((100, 100, 100, 100), ((int)player["HP"]!, (int)player["HPmax"]!, (int)player["Hungry"]!, (int)player["Water"]!));
+        var p = Vec(player["position"]);
+        Assert.InRange(p[0], -5, 4);
+        Assert.InRange(p[2], -5, 4);
+        Assert.Equal(1, (int)dump["characters"]!["count"]!);
+        Assert.Equal("Player", Velkor.playerManager!.playingCharacter!.Tag);
+    }
+
+    [Fact]
+    public void With_needs_at_zero_health_falls_three_points_a_second_from_the_first_tick()
+    {
+        using var game = new ScriptedGame("", "--level", "sandbox");
+        game.RunTo(10);
+        var needs = Velkor.playerManager!.playingCharacter!.GetComponent<CharacterLiving>()!;
+        needs.Hungry = 0;
+        needs.Water = 0;
+        var hp = (int)game.Dump()["player"]!["HP"]!;
+
+        game.RunTo(10 + (10 * 60));
+
+        // Thirst costs 2 and hunger 1 per stomach tick, one tick a second.
+        var lost = hp - (int)game.Dump()["player"]!["HP"]!;
+        Assert.InRange(lost, 27, 30);
+        Assert.Equal(0, (int)game.Dump()["player"]!["Water"]!);
+    }
+
+    [Fact]
+    public void Death_shows_re_spawn_and_clicking_it_brings_a_new_character()
+    {
+        // The button sits at (W/2 - 100, H/2) and is 200 x 40 on the 1280 x 720 headless screen.
+        using var game = new ScriptedGame("40 click 640 380\n", "--level", "sandbox");
+        game.RunTo(10);
+        var first = Velkor.playerManager!.playingCharacter!;
+        first.HP = 0;
+        game.RunTo(12);
+
+        Assert.False((bool)game.Dump()["player"]!["alive"]!);
+        Assert.True(game.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out var label));
+        Assert.InRange(label.rect.x, 540, 740);
+        Assert.NotNull(game.World.FindObject("Ragdoll_Police(Clone)"));
+
+        game.RunTo(44);
+        var second = Velkor.playerManager!.playingCharacter;
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.True((bool)game.Dump()["player"]!["alive"]!);
+        Assert.Equal(1, (int)game.Dump()["characters"]!["count"]!);
+        Assert.False(game.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out _));
+    }
+
+    [Fact]
+    public void A_plain_run_starts_a_single_player_game_in_the_sandbox()
+    {
+        using var game = new ScriptedGame();
+        game.RunTo(10);
+
+        Assert.Equal("sandbox", (string?)game.Dump()["level"]);
+        Assert.True((bool)game.Dump()["player"]!["alive"]!);
+    }
+}
