@@ -157,6 +157,7 @@ public sealed class PlayerManager : Component
             return false;
         }
 
+        RemoveStaleBodies(playerID);
         var instance = _spawners[spawner].Spawn(template);
         var character = instance.GetComponent<CharacterSystem>();
         character?.ReceivePlayerInfo(playerID, team, characterKey, userName, userID);
@@ -199,6 +200,31 @@ public sealed class PlayerManager : Component
         ManualSpawn = false;
         DisabledSpawn = false;
         SavePlayer = savePlayerTemp;
+    }
+
+    /// <summary>
+    /// Characters survive level loads, so a body of this player from an earlier game can still stand in the level;
+    /// two bodies answering to one player would both count as the local character. The old one goes, leaving no
+    /// ragdoll when this runs inside a level load.
+    /// </summary>
+    private void RemoveStaleBodies(string playerID)
+    {
+        World.FindAll(_characters);
+        foreach (var c in _characters)
+        {
+            if (c.ID == playerID && playerID.Length > 0 && c.isAlive)
+            {
+                Log.Line("Removing an earlier body of player " + playerID + ": " + c.Name);
+                if (World.IsLoading)
+                {
+                    World.DestroyNow(c.SceneObject);
+                }
+                else
+                {
+                    World.Destroy(c.SceneObject);
+                }
+            }
+        }
     }
 
     private void SpawnWith(int spawner)

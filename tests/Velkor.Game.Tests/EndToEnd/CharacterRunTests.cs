@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Velkor.Engine.Scene;
 using Velkor.Game.Combat;
 using Velkor.Game.Core;
 
@@ -76,5 +77,20 @@ public sealed class CharacterRunTests
 
         Assert.Equal("sandbox", (string?)game.Dump()["level"]);
         Assert.True((bool)game.Dump()["player"]!["alive"]!);
+    }
+
+    [Fact]
+    public void Going_back_to_the_menu_and_playing_again_leaves_one_body_for_the_player()
+    {
+        using var game = new ScriptedGame("20 disconnect\n40 load sandbox\n", "--level", "sandbox");
+        game.RunTo(10);
+        var first = Velkor.playerManager!.playingCharacter!;
+
+        game.RunTo(60);
+
+        Assert.False(first.Exists());
+        Assert.Equal(1, (int)game.Dump()["characters"]!["count"]!);
+        Assert.True((bool)game.Dump()["player"]!["alive"]!);
+        Assert.Null(game.World.FindObject("Ragdoll_Police(Clone)"));
     }
 }
