@@ -46,9 +46,10 @@ public sealed partial class World
         _current = this;
         Time.BeginFrame(frameDelta);
         Input.BeginFrame(Time.FrameDeltaTime);
-        foreach (var s in _systems)
+        // Systems are walked by index: one may be added during another's hook (first use of a service).
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.BeginFrame(this);
+            _systems[i].BeginFrame(this);
         }
 
         RunPendingStarts();
@@ -67,17 +68,17 @@ public sealed partial class World
 
         InInterfacePass = true;
         Gui.BeginFrame(Input, Input.ScreenWidth, Input.ScreenHeight);
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.BeginInterface(this);
+            _systems[i].BeginInterface(this);
         }
 
         RunInterfaceSteps();
         Gui.EndFrame();
         InInterfacePass = false;
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.EndInterface(this);
+            _systems[i].EndInterface(this);
         }
 
         EndOfFrame();
@@ -95,38 +96,27 @@ public sealed partial class World
     private void RunPhysicsStep()
     {
         Time.InPhysicsStep = true;
-        var list = _physicsSteps;
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
+        RunSteps(_physicsSteps, StepKind.Physics);
+        for (var i = 0; i < _systems.Count; i++)
         {
-            var c = list[i];
-            if (c is null)
-            {
-                continue;
-            }
-
-            try
-            {
-                c.InvokePhysicsStep();
-            }
-            catch (Exception e)
-            {
-                ReportException(e, $"physics step of {c}");
-            }
-        }
-
-        list.Compact();
-        foreach (var s in _systems)
-        {
-            s.PhysicsStep(this, Time.FixedDeltaTime);
+            _systems[i].PhysicsStep(this, Time.FixedDeltaTime);
         }
 
         Time.InPhysicsStep = false;
     }
 
-    private void RunFrameSteps()
+    private void RunFrameSteps() => RunSteps(_frameSteps, StepKind.Step);
+
+    private void RunLateSteps() => RunSteps(_lateSteps, StepKind.Late);
+
+    private void RunInterfaceSteps() => RunSteps(_interfaceSteps, StepKind.Interface);
+
+    /// <summary>
+    /// Walks one step list. Components joining during the walk wait for the next frame (the count is taken
+    /// first); those leaving leave a hole that is closed after the walk.
+    /// </summary>
+    private void RunSteps(StepList list, StepKind kind)
     {
-        var list = _frameSteps;
         var n = list.Count;
         for (var i = 0; i < n; i++)
         {
@@ -138,61 +128,25 @@ public sealed partial class World
 
             try
             {
-                c.InvokeStep();
+                switch (kind)
+                {
+                    case StepKind.Physics:
+                        c.InvokePhysicsStep();
+                        break;
+                    case StepKind.Step:
+                        c.InvokeStep();
+                        break;
+                    case StepKind.Late:
+                        c.InvokeLateStep();
+                        break;
+                    default:
+                        c.InvokeInterface();
+                        break;
+                }
             }
             catch (Exception e)
             {
-                ReportException(e, $"frame step of {c}");
-            }
-        }
-
-        list.Compact();
-    }
-
-    private void RunLateSteps()
-    {
-        var list = _lateSteps;
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c is null)
-            {
-                continue;
-            }
-
-            try
-            {
-                c.InvokeLateStep();
-            }
-            catch (Exception e)
-            {
-                ReportException(e, $"late step of {c}");
-            }
-        }
-
-        list.Compact();
-    }
-
-    private void RunInterfaceSteps()
-    {
-        var list = _interfaceSteps;
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c is null)
-            {
-                continue;
-            }
-
-            try
-            {
-                c.InvokeInterface();
-            }
-            catch (Exception e)
-            {
-                ReportException(e, $"interface pass of {c}");
+                ReportException(e, $"{kind} step of {c}");
             }
         }
 
@@ -211,9 +165,9 @@ public sealed partial class World
         }
 
         CompactObjects();
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.EndFrame(this);
+            _systems[i].EndFrame(this);
         }
 
         Prefs.Commit();
@@ -255,9 +209,9 @@ public sealed partial class World
             DestroyNow(o);
         }
 
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.Shutdown(this);
+            _systems[i].Shutdown(this);
         }
 
         Prefs.Commit();

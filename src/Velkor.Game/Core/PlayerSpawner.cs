@@ -25,7 +25,7 @@ public sealed class PlayerSpawner : Component
     /// <summary>The ground under <paramref name="position"/> plus <see cref="Offset"/>; the point itself over a void.</summary>
     public Vector3 DetectGround(Vector3 position)
     {
-        if (Physics.Raycast(World, position, -Vector3.UnitY, out var hit, 1000f, Physics.DefaultRaycastLayers))
+        if (Physics.Raycast(World, position, -Vector3.UnitY, out var hit, 1000f, LayerMask.Default))
         {
             return hit.point + Offset;
         }

@@ -3,16 +3,6 @@ using Velkor.Engine.Scene;
 
 namespace Velkor.Engine.Physics;
 
-/// <summary>Collision flags of a controller move; "above" has the value 2.</summary>
-[Flags]
-public enum CollisionFlags
-{
-    None = 0,
-    Sides = 1,
-    Above = 2,
-    Below = 4,
-}
-
 /// <summary>Stand-in (see README): a capsule that moves by the offset it is given and reports that velocity.</summary>
 public sealed class CharacterController : Component
 {

@@ -3,8 +3,8 @@ using Velkor.Engine.Scene;
 
 namespace Velkor.Engine.Physics;
 
-/// <summary>Stand-in (see README): the first hit of a ray.</summary>
-public struct RaycastHit
+/// <summary>Stand-in (see README): the first hit of a ray (the engine's own hit record names a physics collider).</summary>
+public struct StandinRayHit
 {
     public Vector3 point;
     public Vector3 normal;
@@ -22,9 +22,7 @@ public sealed class BoxCollider : Component
 /// <summary>Stand-in (see README): ray casts against the box colliders of the scene.</summary>
 public static class Physics
 {
-    public const int DefaultRaycastLayers = ~(1 << 2);
-
-    public static bool Raycast(World world, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask = DefaultRaycastLayers)
+    public static bool Raycast(World world, Vector3 origin, Vector3 direction, out StandinRayHit hit, float maxDistance, int layerMask = LayerMask.Default)
     {
         hit = default;
         var best = float.MaxValue;
@@ -42,7 +40,7 @@ public static class Physics
             if (Slab(origin - c, dir, half, out var t) && t <= maxDistance && t < best)
             {
                 best = t;
-                hit = new RaycastHit { point = origin + (dir * t), distance = t, normal = -dir };
+                hit = new StandinRayHit { point = origin + (dir * t), distance = t, normal = -dir };
             }
         }
 
