@@ -124,4 +124,24 @@ public sealed class PresentationTests
         Assert.Equal(1, steps.Steps);
         Assert.Equal(0f, steps.Travelled);
     }
+
+    [Theory]
+    [InlineData("Farmer", "Farmer", false)]
+    [InlineData("Clown", "Policeman", true)]
+    public void A_body_builds_the_named_rig_in_its_look(string look, string expected, bool logged)
+    {
+        using var w = new CharacterWorld(startGame: false);
+        var o = w.World.CreateObject("Body");
+        var body = o.AddComponent<HumanoidBody>();
+        body.Look = look;
+        var copy = w.World.Instantiate(o);
+
+        var built = copy.GetComponent<HumanoidBody>()!;
+        Assert.Equal(expected, built.Colours.Name);
+        Assert.Equal(logged, w.Log.Lines.Any(l => l.Contains("unknown look", StringComparison.Ordinal)));
+        foreach (var bone in HumanoidRig.Bones)
+        {
+            Assert.NotNull(HumanoidRig.Find(copy, bone.Name));
+        }
+    }
 }

@@ -16,8 +16,21 @@ public sealed class HumanoidBody : Component
     /// <summary>Lay the bones in the dying pose (a ragdoll before its first physics step).</summary>
     public bool Dying;
 
+    /// <summary>The colours of <see cref="Look"/>; an unknown name falls back to the first look, with a log line.</summary>
+    [NotData]
+    public HumanoidLook Colours = HumanoidLook.Policeman;
+
     protected override void OnCreate()
     {
+        if (HumanoidLook.Named(Look) is { } look)
+        {
+            Colours = look;
+        }
+        else
+        {
+            Log.Line($"HumanoidBody on {Name}: unknown look '{Look}', drawn as {HumanoidLook.Policeman.Name}");
+        }
+
         if (HumanoidRig.Find(SceneObject, HumanoidRig.Hips) is null)
         {
             HumanoidRig.Build(SceneObject);
