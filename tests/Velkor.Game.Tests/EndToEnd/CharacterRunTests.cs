@@ -24,7 +24,16 @@ public sealed class CharacterRunTests
         Assert.InRange(p[0], -5, 4);
         Assert.InRange(p[2], -5, 4);
         Assert.Equal(1, (int)dump["characters"]!["count"]!);
-        Assert.Equal("Player", Velkor.playerManager!.playingCharacter!.Tag);
+        var body = Velkor.playerManager!.playingCharacter!;
+        Assert.Equal("Player", body.Tag);
+
+        // The template's bone references point into the copy: looking up bends this body's own spine.
+        var anim = body.GetComponent<CharacterAnimation>()!;
+        Assert.Same(body.Transform, anim.upperSpine!.Root);
+        Assert.Same(body.Transform, anim.headCamera!.Parent);
+        anim.headCamera.LocalRotation = Engine.MathX.Euler(-20, 0, 0);
+        game.RunTo(12);
+        Assert.Equal(20f, Engine.MathX.ToEuler(anim.upperSpine.LocalRotation).Z, 1);
     }
 
     [Fact]
