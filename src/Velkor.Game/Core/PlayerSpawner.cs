@@ -14,7 +14,8 @@ public sealed class PlayerSpawner : Component
 
     public Vector3 SpawnPoint()
     {
-        var scale = Transform.LocalScale;
+        // A mirrored (negative) scale spans the same area.
+        var scale = Vector3.Abs(Transform.LocalScale);
         var hx = (int)(0.5f * scale.X);
         var hz = (int)(0.5f * scale.Z);
         var dx = Random.Range(-hx, hx);

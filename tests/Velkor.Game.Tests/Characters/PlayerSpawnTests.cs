@@ -85,6 +85,7 @@ public sealed class PlayerSpawnTests
     [InlineData(10f, 10f, -5, 4)]
     [InlineData(1f, 1f, 0, 0)]
     [InlineData(3.9f, 0.5f, -1, 0)]
+    [InlineData(-10f, 10f, -5, 4)]
     public void Spawn_points_are_whole_unit_offsets_inside_the_area(float sx, float sz, int min, int max)
     {
         using var w = new CharacterWorld(spawners: 1, spawnerScale: new Vector3(sx, 1, sz));

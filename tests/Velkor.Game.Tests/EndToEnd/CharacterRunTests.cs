@@ -61,13 +61,22 @@ public sealed class CharacterRunTests
         using var game = new ScriptedGame("40 click 640 380\n", "--level", "sandbox");
         game.RunTo(10);
         var first = Velkor.playerManager!.playingCharacter!;
+        var hands = first.Transform.Find("Hips")!.Find("Spine")!.Find("upperSpine")!.Find("RightUpperArm")!;
+        // Animation would pose the arm again at the next frame's start; this pose is the test's own.
+        first.animator!.Enabled = false;
+        hands.LocalRotation = Engine.MathX.Euler(0, 90, 70);
+        var armAt = hands.Rotation;
         first.HP = 0;
         game.RunTo(12);
 
         Assert.False((bool)game.Dump()["player"]!["alive"]!);
         Assert.True(game.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out var label));
         Assert.InRange(label.rect.x, 540, 740);
-        Assert.NotNull(game.World.FindObject("Ragdoll_Police(Clone)"));
+        var ragdoll = game.World.FindObject("Ragdoll_Police(Clone)");
+        Assert.NotNull(ragdoll);
+        // The ragdoll took the dying body's pose bone by bone.
+        var arm = ragdoll.Transform.Find("Hips")!.Find("Spine")!.Find("upperSpine")!.Find("RightUpperArm")!;
+        Assert.True(Engine.MathX.Angle(armAt, arm.Rotation) < 0.5f);
 
         game.RunTo(44);
         var second = Velkor.playerManager!.playingCharacter;

@@ -51,6 +51,7 @@ public partial class CharacterSystem : DamageManager
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         World.KeepAcrossLoads(SceneObject);
         Motor = GetComponent<CharacterMotor>();
         controller = GetComponent<CharacterController>();
