@@ -5,6 +5,7 @@ using Velkor.Engine.Navigation;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Prefs;
 using Velkor.Engine.Scene;
+using Velkor.Game.Combat;
 using Velkor.Game.Combat.Presentation;
 
 namespace Velkor.Game.Boot;
@@ -71,6 +72,7 @@ public sealed class GameSession : IDisposable
     {
         HumanoidControllers.RegisterAssets(world.Assets);
         AudioService.For(world);
+        CharacterDump.Register();
     }
 
     public void Dispose()

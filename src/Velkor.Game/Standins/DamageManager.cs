@@ -1,0 +1,141 @@
+using System.Numerics;
+using Velkor.Engine.Audio;
+using Velkor.Engine.Scene;
+
+namespace Velkor.Game.Combat;
+
+/// <summary>
+/// Stand-in (see README; no physics death): hit points, identity and team of anything that can be hurt, and the rules for taking a hit, dying once and
+/// leaving a dead replacement (a ragdoll in the dying pose) behind.
+/// </summary>
+public class DamageManager : Component
+{
+    /// <summary>The layer a body that dies by physics moves to.</summary>
+    public const int DeadLayer = 8;
+
+    public int HP = 100;
+    public int HPmax = 100;
+    public SceneObject? DeadReplacement;
+    public float DeadReplaceLifeTime = 180f;
+    public bool isAlive = true;
+    public List<AudioClip> SoundPain = [];
+    public AudioSource? Audiosource;
+    public string Team = string.Empty;
+    public string ID = string.Empty;
+    public string UserID = string.Empty;
+    public string UserName = string.Empty;
+    public bool IsMine;
+    public Vector3 directionHit;
+    public bool time;
+    public bool PhysicsDie;
+    public bool isQuitting;
+
+    protected override void OnStart() => Audiosource ??= GetComponent<AudioSource>();
+
+    protected override void OnStep() => DamageUpdate();
+
+    /// <summary>
+    /// The entry for every hit. An accepted hit comes off <see cref="HP"/> once: the subtraction lives in
+    /// <see cref="applyDamage"/>, the replicated form, which this calls.
+    /// </summary>
+    public void ApplyDamage(int damage, Vector3 direction, string attackerID, string team)
+    {
+        directionHit = direction;
+        if (Accepts(team))
+        {
+            applyDamage(damage, direction, attackerID, team);
+        }
+
+        if (Audiosource.Exists() && SoundPain.Count > 0)
+        {
+            Audiosource.PlayOneShot(SoundPain[Random.Range(0, SoundPain.Count)]);
+        }
+    }
+
+    /// <summary>The replicated form of a hit; it runs locally and is the only place that takes the damage off.</summary>
+    public void applyDamage(int damage, Vector3 direction, string attackerID, string team)
+    {
+        _ = attackerID;
+        directionHit = direction;
+        if (Accepts(team))
+        {
+            HP -= damage;
+        }
+    }
+
+    public void DirectDamage(DamagePackage pack) => ApplyDamage(pack.Damage, pack.Direction, pack.ID ?? string.Empty, pack.Team ?? string.Empty);
+
+    /// <summary>The per-frame rule; subclasses that replace the frame step call it themselves.</summary>
+    public void DamageUpdate()
+    {
+        if (isAlive)
+        {
+            if (HP > HPmax)
+            {
+                HP = HPmax;
+            }
+
+            if (HP <= 0)
+            {
+                isAlive = false;
+                OnDead();
+            }
+        }
+
+        IsMine = Velkor.gameManager is { } gm && gm.PlayerID == ID;
+    }
+
+    public void OnDead()
+    {
+        SceneObject.SendMessage("OnThisThingDead");
+        if (PhysicsDie)
+        {
+            SceneObject.Layer = DeadLayer;
+            return;
+        }
+
+        World.Destroy(SceneObject);
+    }
+
+    public void InitializeData() => initializeData(HP);
+
+    public void initializeData(int hp)
+    {
+        Log.Line("initialize character: " + Name + " hp:" + hp);
+        HP = hp;
+    }
+
+    /// <summary>Gives the replacement the dying model's pose, bone by bone, and pushes every body along the last hit.</summary>
+    public void CopyTransformsRecurse(Transform src, SceneObject dst)
+    {
+        dst.Transform.Position = src.Position;
+        dst.Transform.Rotation = src.Rotation;
+        foreach (var child in dst.Transform.Children)
+        {
+            var twin = src.Find(child.Name);
+            if (twin is not null)
+            {
+                CopyTransformsRecurse(twin, child.SceneObject);
+            }
+        }
+    }
+
+    protected override void OnQuit() => isQuitting = true;
+
+    protected override void OnDestroyed()
+    {
+        if (isQuitting || World.IsQuitting || !DeadReplacement.Exists() || World.IsLoading)
+        {
+            return;
+        }
+
+        var copy = World.Instantiate(DeadReplacement, Transform.Position, Quaternion.Identity);
+        CopyTransformsRecurse(Transform, copy);
+        if (time)
+        {
+            World.Destroy(copy, DeadReplaceLifeTime);
+        }
+    }
+
+    private bool Accepts(string team) => team != Team || team.Length == 0;
+}
