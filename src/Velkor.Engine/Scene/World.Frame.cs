@@ -46,9 +46,10 @@ public sealed partial class World
         _current = this;
         Time.BeginFrame(frameDelta);
         Input.BeginFrame(Time.FrameDeltaTime);
-        foreach (var s in _systems)
+        // Systems are walked by index: one may be added during another's hook (first use of a service).
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.BeginFrame(this);
+            _systems[i].BeginFrame(this);
         }
 
         RunPendingStarts();
@@ -67,17 +68,17 @@ public sealed partial class World
 
         InInterfacePass = true;
         Gui.BeginFrame(Input, Input.ScreenWidth, Input.ScreenHeight);
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.BeginInterface(this);
+            _systems[i].BeginInterface(this);
         }
 
         RunInterfaceSteps();
         Gui.EndFrame();
         InInterfacePass = false;
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.EndInterface(this);
+            _systems[i].EndInterface(this);
         }
 
         EndOfFrame();
@@ -116,9 +117,9 @@ public sealed partial class World
         }
 
         list.Compact();
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.PhysicsStep(this, Time.FixedDeltaTime);
+            _systems[i].PhysicsStep(this, Time.FixedDeltaTime);
         }
 
         Time.InPhysicsStep = false;
@@ -211,9 +212,9 @@ public sealed partial class World
         }
 
         CompactObjects();
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.EndFrame(this);
+            _systems[i].EndFrame(this);
         }
 
         Prefs.Commit();
@@ -255,9 +256,9 @@ public sealed partial class World
             DestroyNow(o);
         }
 
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.Shutdown(this);
+            _systems[i].Shutdown(this);
         }
 
         Prefs.Commit();
