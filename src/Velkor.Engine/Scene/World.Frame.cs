@@ -96,27 +96,7 @@ public sealed partial class World
     private void RunPhysicsStep()
     {
         Time.InPhysicsStep = true;
-        var list = _physicsSteps;
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c is null)
-            {
-                continue;
-            }
-
-            try
-            {
-                c.InvokePhysicsStep();
-            }
-            catch (Exception e)
-            {
-                ReportException(e, $"physics step of {c}");
-            }
-        }
-
-        list.Compact();
+        RunSteps(_physicsSteps, StepKind.Physics);
         for (var i = 0; i < _systems.Count; i++)
         {
             _systems[i].PhysicsStep(this, Time.FixedDeltaTime);
@@ -125,9 +105,18 @@ public sealed partial class World
         Time.InPhysicsStep = false;
     }
 
-    private void RunFrameSteps()
+    private void RunFrameSteps() => RunSteps(_frameSteps, StepKind.Step);
+
+    private void RunLateSteps() => RunSteps(_lateSteps, StepKind.Late);
+
+    private void RunInterfaceSteps() => RunSteps(_interfaceSteps, StepKind.Interface);
+
+    /// <summary>
+    /// Walks one step list. Components joining during the walk wait for the next frame (the count is taken
+    /// first); those leaving leave a hole that is closed after the walk.
+    /// </summary>
+    private void RunSteps(StepList list, StepKind kind)
     {
-        var list = _frameSteps;
         var n = list.Count;
         for (var i = 0; i < n; i++)
         {
@@ -139,61 +128,25 @@ public sealed partial class World
 
             try
             {
-                c.InvokeStep();
+                switch (kind)
+                {
+                    case StepKind.Physics:
+                        c.InvokePhysicsStep();
+                        break;
+                    case StepKind.Step:
+                        c.InvokeStep();
+                        break;
+                    case StepKind.Late:
+                        c.InvokeLateStep();
+                        break;
+                    default:
+                        c.InvokeInterface();
+                        break;
+                }
             }
             catch (Exception e)
             {
-                ReportException(e, $"frame step of {c}");
-            }
-        }
-
-        list.Compact();
-    }
-
-    private void RunLateSteps()
-    {
-        var list = _lateSteps;
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c is null)
-            {
-                continue;
-            }
-
-            try
-            {
-                c.InvokeLateStep();
-            }
-            catch (Exception e)
-            {
-                ReportException(e, $"late step of {c}");
-            }
-        }
-
-        list.Compact();
-    }
-
-    private void RunInterfaceSteps()
-    {
-        var list = _interfaceSteps;
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c is null)
-            {
-                continue;
-            }
-
-            try
-            {
-                c.InvokeInterface();
-            }
-            catch (Exception e)
-            {
-                ReportException(e, $"interface pass of {c}");
+                ReportException(e, $"{kind} step of {c}");
             }
         }
 
