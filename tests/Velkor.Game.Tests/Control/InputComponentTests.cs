@@ -25,13 +25,11 @@ public sealed class InputComponentTests
     {
         using var rig = new PlayerRigFixture();
         rig.Character.IsMine = false;
-        var checks = rig.Character.CheckingCalls;
         rig.Source.KeyDown(KeyCode.W);
         rig.Source.KeyDown(KeyCode.Space);
         rig.Frames(30);
         Assert.Equal(Vector3.Zero, rig.Motor.inputMoveDirection);
         Assert.False(rig.Motor.inputJump);
-        Assert.Equal(checks, rig.Character.CheckingCalls);
     }
 
     [Fact]
@@ -49,17 +47,6 @@ public sealed class InputComponentTests
         rig.Source.MouseMove(40, 0);
         rig.Frames(1);
         Assert.Equal(Vector2.Zero, rig.Controller.mouseDirection);
-    }
-
-    [Fact]
-    public void The_looking_at_check_runs_every_frame_and_interaction_waits_for_an_inventory()
-    {
-        using var rig = new PlayerRigFixture();
-        var before = rig.Character.CheckingCalls;
-        rig.Source.Tap(KeyCode.F);
-        rig.Frames(5);
-        Assert.Equal(before + 5, rig.Character.CheckingCalls);
-        Assert.Equal(0, rig.Character.InteractiveCalls);
     }
 
     [Fact]

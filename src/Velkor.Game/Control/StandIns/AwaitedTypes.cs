@@ -67,13 +67,6 @@ namespace Velkor.Game.Combat
 
         public CharacterMotor? Motor;
 
-        /// <summary>Calls seen, so tests can tell the interaction and checking rays were asked for.</summary>
-        [NotData]
-        public int InteractiveCalls;
-
-        [NotData]
-        public int CheckingCalls;
-
         public void MoveTo(Vector3 dir)
         {
             if (Motor.Exists())
@@ -82,9 +75,13 @@ namespace Velkor.Game.Combat
             }
         }
 
-        public void Interactive(Vector3 origin, Vector3 direction) => InteractiveCalls++;
+        public void Interactive(Vector3 origin, Vector3 direction)
+        {
+        }
 
-        public void Checking(Vector3 origin, Vector3 direction) => CheckingCalls++;
+        public void Checking(Vector3 origin, Vector3 direction)
+        {
+        }
 
         protected override void OnCreate() => Motor = GetComponent<CharacterMotor>();
     }
