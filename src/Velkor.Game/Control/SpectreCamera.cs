@@ -24,9 +24,13 @@ public sealed class SpectreCamera : Component
     private AudioListener? audioList;
     private Camera? view;
 
+    /// <summary>The last switch given by <see cref="Active"/>; the view may have no camera to show it.</summary>
+    public bool IsActive { get; private set; }
+
     /// <summary>Switches the view and the listener on or off; following goes on either way.</summary>
     public void Active(bool active)
     {
+        IsActive = active;
         if (view.Exists())
         {
             view.Enabled = active;

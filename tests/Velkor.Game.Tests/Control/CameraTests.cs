@@ -137,6 +137,7 @@ public sealed class CameraTests
         var target = world.CreateObject("Target");
         spectre.LookingAtObject(target);
         spectre.Active(false);
+        Assert.False(spectre.IsActive);
         Assert.False(cam.GetComponent<Camera>()!.Enabled);
         Assert.False(listener.Enabled);
         target.Transform.Position = new Vector3(3, 0, 0);
