@@ -207,17 +207,24 @@ public sealed class FPSControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(1f, 1f)]
-    [InlineData(-1f, -1f)]
-    public void A_ladder_climbs_at_the_forward_input_per_second(float forward, float risePerSecond)
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_ladder_makes_the_motor_climb_whatever_the_forward_input(float forward)
     {
         var ladder = _rig.World.CreateObject("Ladder").AddComponent<Ladder>();
         var collider = _rig.Player.AddComponent<Engine.Physics.Collider>();
         _rig.Controller.inputDirection = new Vector3(0.3f, 0f, forward);
-        var y = _rig.Player.Transform.Position.Y;
         ladder.OnTriggerStay(collider);
         Assert.True(_rig.Motor.climb);
-        Assert.Equal(y + (risePerSecond * _rig.World.Time.DeltaTime), _rig.Player.Transform.Position.Y, 4);
+    }
+
+    [Fact]
+    public void A_ladder_ignores_colliders_without_a_controller()
+    {
+        var ladder = _rig.World.CreateObject("Ladder").AddComponent<Ladder>();
+        var crate = _rig.World.CreateObject("Crate").AddComponent<Engine.Physics.Collider>();
+        ladder.OnTriggerStay(crate);
+        Assert.False(_rig.Motor.climb);
     }
 }

@@ -43,6 +43,11 @@ public sealed class PlayerRigFixture : IDisposable
         view.PlayerObjects = [body];
         extra?.Invoke(t);
         Player = World.Instantiate(t);
+        if (touchSetting)
+        {
+            World.FindFirst<PlayerManager>()!.playingCharacter = Character;
+        }
+
         World.StepFrames(1);
     }
 

@@ -99,7 +99,17 @@ namespace Velkor.Game.Control
     {
         extension(Core.PlayerManager manager)
         {
-            public Combat.CharacterSystem? playingCharacter => manager.World.FindFirst<Combat.PlayerCharacter>() is { IsMine: true } c ? c : null;
+            public Combat.CharacterSystem? playingCharacter
+            {
+                get => manager.World.Global<Slot>().Character;
+                set => manager.World.Global<Slot>().Character = value;
+            }
+        }
+
+        /// <summary>Per-world storage of the stand-in field.</summary>
+        public sealed class Slot
+        {
+            public Combat.CharacterSystem? Character;
         }
     }
 }
