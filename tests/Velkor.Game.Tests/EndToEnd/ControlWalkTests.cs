@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Velkor.Engine.Input;
 using Velkor.Game.Boot;
 
 namespace Velkor.Game.Tests.EndToEnd;
@@ -7,7 +8,7 @@ namespace Velkor.Game.Tests.EndToEnd;
 public sealed class ControlWalkTests : IDisposable
 {
     private const string AwaitingCharacters =
-        "needs the spawned player character (presets, spawning and the player dump section), the character motor and physics from the branches being merged";
+        "needs the spawned player character (presets carrying FPSController, FPSInputController, PlayerView and a camera on their FPSCamera child; spawning and the player dump section) from the characters branch";
 
     private readonly string _dir = Directory.CreateTempSubdirectory("velkor-walk-").FullName;
 
@@ -49,8 +50,9 @@ public sealed class ControlWalkTests : IDisposable
         var scriptPath = Path.Combine(_dir, "script.txt");
         File.WriteAllText(scriptPath, script);
         Assert.True(CommandLine.TryParse([.. new[] { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--script", scriptPath }, .. extra], out var options, out var error), error);
-        Assert.True(InputScript.TryParse(script, _ => true, out var commands, out error), error);
+        Assert.True(InputScript.TryParse(script, ManualScriptInput.KeyNameIsKnown, out var commands, out error), error);
         using var session = GameSession.Create(options, out error)!;
-        Assert.Equal(0, HeadlessRunner.Run(session, commands, input: null));
+        var input = new ManualScriptInput((ManualInputSource)session.World.InputSource);
+        Assert.Equal(0, HeadlessRunner.Run(session, commands, input));
     }
 }
