@@ -36,6 +36,12 @@ public sealed partial class PhysicsCollider
     /// <summary>Set by the component layer; physics never reads it.</summary>
     public object? Owner { get; set; }
 
+    /// <summary>
+    /// Colliders that share a non-null group with a controller's capsule never block that controller, so a
+    /// character's own hit boxes do not stop its walk. Set by the component layer.
+    /// </summary>
+    public object? Group { get; set; }
+
     /// <summary>The character controller this capsule belongs to, or null for an ordinary collider.</summary>
     public CapsuleController? Controller { get; }
 

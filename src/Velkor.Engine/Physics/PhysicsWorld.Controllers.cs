@@ -117,6 +117,9 @@ public sealed partial class PhysicsWorld
         var sweeper = _sweeper!;
         if (ReferenceEquals(collider, sweeper.Capsule) || collider.IsTrigger)
             return false;
+        var group = sweeper.Capsule.Group;
+        if (group != null && ReferenceEquals(collider.Group, group))
+            return false;
         return LayerCollisions.CollidesUnchecked(sweeper.Layer, collider.Layer);
     }
 

@@ -1,0 +1,120 @@
+using System.Collections.Concurrent;
+using Velkor.Engine.Scene;
+
+namespace Velkor.Engine.Physics;
+
+/// <summary>
+/// Contact and controller callbacks are named messages, like the rest of the game's messaging: a component
+/// receives them by declaring <c>OnTriggerEnter(Collider other)</c>, <c>OnTriggerStay</c>, <c>OnTriggerExit</c>,
+/// <c>OnCollisionEnter(Collision c)</c>, <c>OnCollisionStay</c>, <c>OnCollisionExit</c> or
+/// <c>OnControllerColliderHit(ControllerColliderHit hit)</c> (a parameterless form works too). Unlike a plain
+/// send they reach only what the per-step calls reach: enabled components on active objects, so a disabled
+/// ladder stops climbing. The seven receivers of a component type are looked up once and kept, and a type with
+/// none of them is skipped at the cost of one lookup, so a delivery allocates nothing.
+/// </summary>
+internal static class PhysicsCallbacks
+{
+    private static readonly string[] Names =
+    [
+        "OnTriggerEnter",
+        "OnTriggerStay",
+        "OnTriggerExit",
+        "OnCollisionEnter",
+        "OnCollisionStay",
+        "OnCollisionExit",
+        "OnControllerColliderHit",
+    ];
+
+    private static readonly ConcurrentDictionary<Type, MessageDispatcher.Receiver?[]?> Cache = new();
+
+    internal enum Kind
+    {
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+        CollisionEnter,
+        CollisionStay,
+        CollisionExit,
+        ControllerHit,
+    }
+
+    public static string NameOf(Kind kind) => Names[(int)kind];
+
+    /// <summary>Whether any component of the object would take this callback (lets callers skip building its argument).</summary>
+    public static bool HasReceiver(SceneObject target, Kind kind)
+    {
+        var list = target.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsActiveAndEnabled && For(c.GetType())?[(int)kind] is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public static void Deliver(World world, SceneObject target, Kind kind, object argument)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var list = target.ComponentList;
+        // Handlers may add components; those added during the delivery do not receive it.
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var receiver = For(c.GetType())?[(int)kind];
+            if (receiver is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (receiver.WithArgument is not null && receiver.ArgumentType!.IsInstanceOfType(argument))
+                {
+                    receiver.WithArgument(c, argument);
+                }
+                else
+                {
+                    receiver.NoArgument?.Invoke(c);
+                }
+            }
+            catch (Exception e)
+            {
+                world.ReportException(e, $"{Names[(int)kind]} of {c}");
+            }
+        }
+    }
+
+    private static MessageDispatcher.Receiver?[]? For(Type type)
+    {
+        if (Cache.TryGetValue(type, out var receivers))
+        {
+            return receivers;
+        }
+
+        var found = new MessageDispatcher.Receiver?[Names.Length];
+        var any = false;
+        for (var i = 0; i < Names.Length; i++)
+        {
+            found[i] = MessageDispatcher.Resolve(type, Names[i]);
+            any |= found[i] is not null;
+        }
+
+        receivers = any ? found : null;
+        Cache[type] = receivers;
+        return receivers;
+    }
+}
