@@ -213,7 +213,7 @@ public sealed class FPSControllerTests : IDisposable
     public void A_ladder_makes_the_motor_climb_whatever_the_forward_input(float forward)
     {
         var ladder = _rig.World.CreateObject("Ladder").AddComponent<Ladder>();
-        var collider = _rig.Player.AddComponent<Engine.Physics.Collider>();
+        var collider = _rig.Player.AddComponent<Engine.Physics.BoxCollider>();
         _rig.Controller.inputDirection = new Vector3(0.3f, 0f, forward);
         ladder.OnTriggerStay(collider);
         Assert.True(_rig.Motor.climb);
@@ -223,8 +223,27 @@ public sealed class FPSControllerTests : IDisposable
     public void A_ladder_ignores_colliders_without_a_controller()
     {
         var ladder = _rig.World.CreateObject("Ladder").AddComponent<Ladder>();
-        var crate = _rig.World.CreateObject("Crate").AddComponent<Engine.Physics.Collider>();
+        var crate = _rig.World.CreateObject("Crate").AddComponent<Engine.Physics.BoxCollider>();
         ladder.OnTriggerStay(crate);
         Assert.False(_rig.Motor.climb);
+    }
+
+    [Fact]
+    public void Standing_in_a_ladder_volume_climbs_on_every_physics_step_and_stepping_out_stops_it()
+    {
+        using var rig = new PlayerRigFixture(t => t.AddComponent<Engine.Physics.CharacterController>());
+        var ladder = rig.World.CreateObject("LadderVolume");
+        ladder.Transform.Position = new Vector3(0f, 1f, 0f);
+        ladder.AddComponent<Engine.Physics.BoxCollider>().isTrigger = true;
+        ladder.AddComponent<Ladder>();
+        rig.Frames(2);
+        Assert.True(rig.Motor.climb);
+
+        rig.Motor.climb = false;
+        rig.Player.Transform.Position = new Vector3(10f, 0f, 0f);
+        rig.Frames(3);
+        rig.Motor.climb = false;
+        rig.Frames(2);
+        Assert.False(rig.Motor.climb);
     }
 }

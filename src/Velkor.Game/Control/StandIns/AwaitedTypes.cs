@@ -2,7 +2,7 @@ using System.Numerics;
 using Velkor.Engine.Scene;
 using Velkor.Game.Control;
 
-// Stand-ins for components other branches are building (physics, rendering, characters), holding only the
+// Stand-ins for components other branches are building (rendering, the motor, characters), holding only the
 // members the player-control components use, under the names and namespaces those branches were given.
 // The player control compiles and is tested against them until the real ones are merged; this file is then
 // deleted whole.
@@ -16,20 +16,6 @@ namespace Velkor.Engine.Rendering
         public float fieldOfView = 60f;
 
         public float depth;
-    }
-}
-
-namespace Velkor.Engine.Physics
-{
-    /// <summary>Stand-in: a physics body.</summary>
-    public sealed class Rigidbody : Component
-    {
-        public bool freezeRotation;
-    }
-
-    /// <summary>Stand-in: a collider, as passed to trigger notifications.</summary>
-    public class Collider : Component
-    {
     }
 }
 
