@@ -80,7 +80,7 @@ public sealed class NeedsAndFallTests
         var (w, c, _) = Spawned();
         using var _w = w;
         // The motor would move the capsule again in the next physics step; this fall is the capsule's alone.
-        c.GetComponent<Control.CharacterMotor>()!.Enabled = false;
+        c.GetComponent<global::Velkor.Game.Control.CharacterMotor>()!.Enabled = false;
         c.GetComponent<CharacterController>()!.Move(new Vector3(0, speed / 60f, 0));
         w.Frames(1);
         Assert.Equal(dies ? 100 - 10000 : 100, c.HP);
