@@ -1,3 +1,4 @@
+using Velkor.Desktop.Hosting;
 using Velkor.Desktop.Rendering.Demo;
 using Velkor.Game.Boot;
 
@@ -16,6 +17,11 @@ internal static class Program
         if (args.Contains("--render-bench"))
         {
             return RenderBench.Run(args);
+        }
+
+        if (args.Contains("--sandbox-bench"))
+        {
+            return SandboxBench.Run(args);
         }
 
         if (!CommandLine.TryParse(args, out var options, out var error))
@@ -54,6 +60,11 @@ internal static class Program
                 Console.Error.WriteLine("velkor: " + error);
                 return 2;
             }
+        }
+
+        if (!options.Headless)
+        {
+            return DesktopRunner.Run(options, script);
         }
 
         using var session = GameSession.Create(options, out error);

@@ -72,6 +72,12 @@ public sealed class DesktopWindow : IDisposable
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    /// <summary>Frames per second at most (zero for none); vsync, when on, still holds the rate to the display's.</summary>
+    public void SetFrameCap(int framesPerSecond) => Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
+
+    /// <summary>Whether a screenshot is waiting for the next <see cref="EndFrame"/>.</summary>
+    public bool screenshotPending => _pendingScreenshot is not null;
+
     public void BeginFrame()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))

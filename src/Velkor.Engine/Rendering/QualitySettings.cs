@@ -1,4 +1,5 @@
 using Velkor.Engine.Diagnostics;
+using Velkor.Engine.Scene;
 
 namespace Velkor.Engine.Rendering;
 
@@ -28,6 +29,14 @@ public sealed class QualitySettings
     }
 
     public static IEnumerable<string> names => levels.Select(l => l.name);
+
+    /// <summary>The world's quality settings (level 2 until game logic picks another), logging to the world's log.</summary>
+    public static QualitySettings For(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var holder = world.Global<Holder>();
+        return holder.value ??= new QualitySettings(world.Log);
+    }
 
     public int level { get; private set; }
 
@@ -80,5 +89,10 @@ public sealed class QualitySettings
         }
 
         return -1;
+    }
+
+    private sealed class Holder
+    {
+        public QualitySettings? value;
     }
 }

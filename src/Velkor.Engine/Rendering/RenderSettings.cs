@@ -1,3 +1,5 @@
+using Velkor.Engine.Scene;
+
 namespace Velkor.Engine.Rendering;
 
 /// <summary>
@@ -5,6 +7,13 @@ namespace Velkor.Engine.Rendering;
 /// </summary>
 public sealed class RenderSettings
 {
+    /// <summary>The world's settings: one set per world, kept across level loads (a level's <see cref="LevelLighting"/> sets them).</summary>
+    public static RenderSettings For(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Global<RenderSettings>();
+    }
+
     public RenderSettings()
     {
         skyMaterial = new Material("Sky");
@@ -37,4 +46,7 @@ public sealed class RenderSettings
     }
 
     public DirectionalLight sun { get; set; } = new();
+
+    /// <summary>Set while a directional <see cref="Light"/> drives <see cref="sun"/>; once none does, the sun goes out.</summary>
+    internal bool sunFromLight { get; set; }
 }

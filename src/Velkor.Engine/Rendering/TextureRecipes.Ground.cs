@@ -15,6 +15,19 @@ public static partial class TextureRecipes
         return Mix(c, new Color(0.16f, 0.30f, 0.10f), SmoothStep(0.62f, 0.75f, clover) * 0.5f);
     }
 
+    private static Color LawnAt(float u, float v, int seed)
+    {
+        // Variation only at scales well below the tile: anything near the tile's size repeats visibly.
+        var broad = TileNoise.Fbm(u, v, 8, 3, seed + 61);
+        var c = Mix(new Color(0.27f, 0.43f, 0.15f), new Color(0.34f, 0.50f, 0.18f), broad);
+        var blades = TileNoise.Fbm(u, v, 64, 2, seed + 5, 24);
+        c = Shade(c, 0.80f + (0.38f * blades));
+        var dry = SmoothStep(0.60f, 0.78f, TileNoise.Fbm(u, v, 12, 2, seed + 67));
+        c = Mix(c, new Color(0.52f, 0.52f, 0.28f), dry * 0.3f);
+        var clover = TileNoise.Fbm(u, v, 24, 2, seed + 17);
+        return Mix(c, new Color(0.19f, 0.33f, 0.11f), SmoothStep(0.62f, 0.76f, clover) * 0.35f);
+    }
+
     private static Color DirtAt(float u, float v, int seed)
     {
         var broad = TileNoise.Fbm(u, v, 5, 5, seed + 21);

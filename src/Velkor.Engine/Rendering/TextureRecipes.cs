@@ -10,6 +10,9 @@ namespace Velkor.Engine.Rendering;
 public static partial class TextureRecipes
 {
     public const string Grass = "grass";
+
+    /// <summary>Grass for wide open ground: no blotches at the tile's own scale, so large repeats do not show a grid.</summary>
+    public const string Lawn = "lawn";
     public const string Dirt = "dirt";
     public const string Asphalt = "asphalt";
     public const string Concrete = "concrete";
@@ -18,7 +21,7 @@ public static partial class TextureRecipes
     public const string Metal = "metal";
     public const string RoofTiles = "roof tiles";
 
-    public static readonly IReadOnlyList<string> names = [Grass, Dirt, Asphalt, Concrete, Brick, WoodPlanks, Metal, RoofTiles];
+    public static readonly IReadOnlyList<string> names = [Grass, Lawn, Dirt, Asphalt, Concrete, Brick, WoodPlanks, Metal, RoofTiles];
 
     /// <summary>The texture for a recipe name, or null (with a log line) for a name with no recipe.</summary>
     public static Texture? Create(string name, int size = 256, int seed = 1, ILog? log = null)
@@ -27,6 +30,7 @@ public static partial class TextureRecipes
         Func<float, float, int, Color>? recipe = name switch
         {
             Grass => GrassAt,
+            Lawn => LawnAt,
             Dirt => DirtAt,
             Asphalt => AsphaltAt,
             Concrete => ConcreteAt,

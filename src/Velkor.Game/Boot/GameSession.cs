@@ -1,12 +1,17 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Diagnostics;
+using Velkor.Engine.Gui;
+using Velkor.Engine.Input;
 using Velkor.Engine.Levels;
 using Velkor.Engine.Navigation;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Prefs;
+using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
 using Velkor.Game.Combat;
 using Velkor.Game.Combat.Presentation;
+using Velkor.Game.UI.Hud;
+using Velkor.Game.UI.Hud.Art;
 
 namespace Velkor.Game.Boot;
 
@@ -43,7 +48,9 @@ public sealed class GameSession : IDisposable
     public string ConfigDir => DataDirectory.ResolveConfig(Options.DataDir);
 
     /// <summary>Builds a session; returns null with <paramref name="error"/> when the content cannot be found.</summary>
-    public static GameSession? Create(GameOptions options, out string error, ILog? extraLog = null)
+    /// <param name="devices">The window's input, font and sound; null for a headless run (a manual input source,
+    /// approximate text metrics and silent sound).</param>
+    public static GameSession? Create(GameOptions options, out string error, ILog? extraLog = null, HostDevices? devices = null)
     {
         error = string.Empty;
         var content = ContentLocator.Find();
@@ -61,17 +68,36 @@ public sealed class GameSession : IDisposable
         var prefs = PreferenceStore.Open(Path.Combine(dataDir, "prefs.db"), log);
         var types = new TypeResolver(typeof(GameSession).Assembly);
         var catalog = LevelCatalog.FromDirectory(content, types, log);
-        var world = new World(new WorldOptions { Log = log, Seed = options.Seed, Levels = catalog, Prefs = prefs });
+        var world = new World(new WorldOptions
+        {
+            Log = log,
+            Seed = options.Seed,
+            Levels = catalog,
+            Prefs = prefs,
+            InputSource = devices?.Input,
+            Font = devices?.Font,
+        });
+        if (devices?.CreateAudio is { } audio)
+        {
+            // Before the assets: they would install a silent service for a world without one.
+            AudioService.Install(world, new AudioService(log, audio(log)));
+        }
+
         RegisterAssets(world);
         NavigationService.For(world).CacheDirectory = Path.Combine(dataDir, "navcache");
         return new GameSession(options, world, log, fileLog, dataDir, content);
     }
 
-    /// <summary>The procedural assets level data may name: animation controllers and clips, sounds.</summary>
+    /// <summary>
+    /// The procedural assets level data may name: animation controllers and clips, sounds, meshes, materials,
+    /// textures (the interface's pictures among them) and interface skins.
+    /// </summary>
     public static void RegisterAssets(World world)
     {
         HumanoidControllers.RegisterAssets(world.Assets);
         AudioService.For(world);
+        RenderAssets.Register(world.Assets, HudTextures.Create);
+        HudAssets.Register(world);
         CharacterDump.Register();
     }
 
@@ -81,6 +107,10 @@ public sealed class GameSession : IDisposable
         World.Prefs.Dispose();
         _fileLog?.Dispose();
     }
+
+    /// <summary>What a windowed run brings: its input devices, its font and a way to open its sound device.</summary>
+    /// <param name="CreateAudio">Opens the sound output with the session's log; null keeps sound silent.</param>
+    public sealed record HostDevices(IInputSource? Input, IGuiFont? Font, Func<ILog, IAudioOutput>? CreateAudio);
 
     private sealed class FanOutLog(ILog first, ILog second) : ILog
     {

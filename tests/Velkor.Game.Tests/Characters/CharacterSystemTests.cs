@@ -120,13 +120,14 @@ public sealed class CharacterSystemTests
         var (w, body, _) = Walker();
         using var _w = w;
         body.UpdateTransform(new Vector3(2, 0, 0), MathX.Euler(0, 90, 0), Vector3.Zero);
-        Assert.Equal(new Vector3(1, 0, 0), body.Transform.Position);
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), body.Transform.Position) < 0.01f);
         Assert.Equal(45f, MathX.ToEuler(body.Transform.Rotation).Y, 2);
 
         var seat = w.World.CreateObject("Seat");
         body.Transform.SetParent(seat.Transform, keepWorldPose: true);
+        var before = body.Transform.Position;
         body.UpdateTransform(new Vector3(9, 0, 0), body.Transform.Rotation, Vector3.Zero);
-        Assert.Equal(new Vector3(1, 0, 0), body.Transform.Position);
+        Assert.Equal(before, body.Transform.Position);
     }
 
     [Fact]

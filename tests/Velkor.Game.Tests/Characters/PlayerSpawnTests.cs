@@ -20,7 +20,8 @@ public sealed class PlayerSpawnTests
         Assert.Equal("0", character.ID);
         Assert.True(character.IsMine);
         // Scale 1 gives no offset: the ground top (0.5) under the spawner plus (0, 1, 0).
-        Assert.Equal(new Vector3(0, 1.5f, 0), character.Transform.Position);
+        // Gravity has had a step to pull the body down since it was placed.
+        Assert.True(Vector3.Distance(new Vector3(0, 1.5f, 0), character.Transform.Position) < 0.05f, character.Transform.Position.ToString());
         Assert.True(MouseLock.MouseLocked);
         Assert.Contains("Instantiate character : ", w.Log.Lines);
         Assert.Contains("Spawn Character_A", w.Log.Lines);

@@ -31,7 +31,10 @@ public sealed class CharacterRunTests
         var anim = body.GetComponent<CharacterAnimation>()!;
         Assert.Same(body.Transform, anim.upperSpine!.Root);
         Assert.Same(body.Transform, anim.headCamera!.Parent);
-        anim.headCamera.LocalRotation = Engine.MathX.Euler(-20, 0, 0);
+        // The first-person controller owns the head camera's pitch: looking up 20 degrees goes through it.
+        var look = body.GetComponent<global::Velkor.Game.Control.FPSController>()!;
+        look.rotationY = 20f;
+        look.rotationYtemp = 20f;
         game.RunTo(12);
         Assert.Equal(20f, Engine.MathX.ToEuler(anim.upperSpine.LocalRotation).Z, 1);
     }

@@ -9,14 +9,11 @@ namespace Velkor.Game.Tests.EndToEnd;
 
 public sealed class ControlWalkTests : IDisposable
 {
-    private const string AwaitingCharacters =
-        "needs the spawned player character (presets carrying FPSController, FPSInputController, PlayerView and a camera on their FPSCamera child; spawning and the player dump section) from the characters branch";
-
     private readonly string _dir = Directory.CreateTempSubdirectory("velkor-walk-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [Fact(Skip = AwaitingCharacters)]
+    [Fact]
     public void Holding_W_for_two_seconds_walks_the_player_forward_along_its_view()
     {
         var before = Path.Combine(_dir, "before.json");
@@ -39,7 +36,7 @@ public sealed class ControlWalkTests : IDisposable
         Assert.True(MathF.Abs(start.Rotation.Y) > 1f && MathF.Abs(start.Rotation.Y - 360f) > 1f, "the mouse turn reached the view");
     }
 
-    [Fact(Skip = AwaitingCharacters)]
+    [Fact]
     public void With_the_touch_setting_the_move_stick_walks_and_the_keys_do_not()
     {
         var before = Path.Combine(_dir, "before.json");

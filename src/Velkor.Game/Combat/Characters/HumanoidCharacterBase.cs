@@ -33,7 +33,7 @@ public abstract class HumanoidCharacterBase : CharacterSystem
         UpdateFunction();
         if (controller.Exists())
         {
-            var velocity = controller.velocity;
+            var velocity = FallVelocity();
             if (velocity.Y < FallSpeedLimit)
             {
                 ApplyDamage(FallDamage, velocity, string.Empty, string.Empty);
@@ -64,6 +64,14 @@ public abstract class HumanoidCharacterBase : CharacterSystem
         Save.PlayerSaveEntry.Get()?.DeleteSave(UserID, CharacterKey, UserName);
         SceneObject.SendMessage("DropItem");
     }
+
+    /// <summary>
+    /// How fast the body is really falling. The capsule's last move includes the motor's push down onto the ground,
+    /// which it takes back at once when there is no ground; at 60 steps a second that push alone reads as a
+    /// 20 m/s fall, which would kill anyone stepping off a kerb. The motor's own velocity has no push in it.
+    /// </summary>
+    private System.Numerics.Vector3 FallVelocity() =>
+        Motor.Exists() && Motor.Enabled ? Motor.movement.velocity : controller!.velocity;
 
     /// <summary>The fall velocity of the motor's capsule, for the dump and tests.</summary>
     public Vector3 ControllerVelocity => controller.Exists() ? controller.velocity : Vector3.Zero;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Velkor.Engine.Audio;
+using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
 
 namespace Velkor.Game.Combat;
 
 /// <summary>
-/// Stand-in (see README; no physics death): hit points, identity and team of anything that can be hurt, and the rules for taking a hit, dying once and
+/// Hit points, identity and team of anything that can be hurt, and the rules for taking a hit, dying once and
 /// leaving a dead replacement (a ragdoll in the dying pose) behind.
 /// </summary>
 public class DamageManager : Component
@@ -85,11 +86,18 @@ public class DamageManager : Component
         IsMine = Velkor.gameManager is { } gm && gm.PlayerID == ID;
     }
 
+    /// <summary>
+    /// The death step: tells the object's components, then either leaves the object as a loose body on the dead
+    /// layer (no replacement, since nothing is destroyed) or destroys it at the end of the frame.
+    /// </summary>
     public void OnDead()
     {
         SceneObject.SendMessage("OnThisThingDead");
         if (PhysicsDie)
         {
+            // A body that was kinematic (a parked car) would otherwise hang in the air.
+            var body = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
+            body.isKinematic = false;
             SceneObject.Layer = DeadLayer;
             return;
         }
@@ -110,6 +118,7 @@ public class DamageManager : Component
     {
         dst.Transform.Position = src.Position;
         dst.Transform.Rotation = src.Rotation;
+        dst.GetComponent<Rigidbody>()?.AddForce(directionHit, ForceMode.VelocityChange);
         foreach (var child in dst.Transform.Children)
         {
             var twin = src.Find(child.Name);
@@ -137,5 +146,6 @@ public class DamageManager : Component
         }
     }
 
-    private bool Accepts(string team) => team != Team || team.Length == 0;
+    /// <summary>A hit counts unless it comes from this object's own, named team.</summary>
+    private bool Accepts(string? team) => string.IsNullOrEmpty(team) || team != Team;
 }
