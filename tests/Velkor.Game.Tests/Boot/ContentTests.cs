@@ -74,6 +74,7 @@ public class ContentTests
 
         var log = new MemoryLog();
         using var world = new World(new WorldOptions { Levels = Catalog(log), Log = log });
+        GameSession.RegisterAssets(world);
         Assert.NotNull(world.Templates.Get(template));
         Assert.Empty(log.Lines);
     }
