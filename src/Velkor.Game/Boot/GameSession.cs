@@ -9,6 +9,7 @@ using Velkor.Engine.Prefs;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
 using Velkor.Game.AI;
+using Velkor.Game.Combat;
 using Velkor.Game.Combat.Presentation;
 using Velkor.Game.UI.Hud;
 using Velkor.Game.UI.Hud.Art;
@@ -101,6 +102,7 @@ public sealed class GameSession : IDisposable
         AudioService.For(world);
         RenderAssets.Register(world.Assets, HudTextures.Create);
         HudAssets.Register(world);
+        CharacterDump.Register();
     }
 
     public void Dispose()
