@@ -6,14 +6,14 @@ using Velkor.Engine.Scene;
 using Velkor.Game.AI;
 using Velkor.Game.Boot;
 using Velkor.Game.Core;
-using Velkor.Game.Tests.AI;
+using Velkor.Engine.Physics;
+using Velkor.Game.Combat;
 
 namespace Velkor.Game.Tests.EndToEnd;
 
 /// <summary>
-/// The real zombieland level, loaded from content. A tagged "Player" object stands in for the player's
-/// character, and walking bodies stand in for the zombies' characters, so the brains, spawners and doors of the
-/// level run as they do in the game.
+/// The real zombieland level, loaded from content, with real zombie copies. A tagged "Player" object with hit
+/// points stands in for the player's character, so the brains, spawners and doors of the level run as in the game.
 /// </summary>
 internal sealed class AiZombielandFixture : IDisposable
 {
@@ -63,23 +63,21 @@ internal sealed class AiZombielandFixture : IDisposable
         return o;
     }
 
-    /// <summary>A copy of the level's zombie template with a walking body standing in for its character.</summary>
-    public (AICharacterController Brain, WalkingBody Body) Zombie(Vector3 at)
-    {
-        var copy = World.Instantiate("Zombie", at, Quaternion.Identity)!;
-        return (copy.GetComponent<AICharacterController>()!, copy.AddComponent<WalkingBody>());
-    }
+    /// <summary>A copy of the level's zombie template: its own character, driven by its brain.</summary>
+    public AICharacterController Zombie(Vector3 at) =>
+        World.Instantiate("Zombie", at, Quaternion.Identity)!.GetComponent<AICharacterController>()!;
 
-    /// <summary>Gives every zombie copy that lacks one a walking body (spawners make them during the run).</summary>
-    public void EmbodySpawned()
+    /// <summary>A target the zombies can hurt: tagged, solid, with hit points.</summary>
+    public DamageManager Victim(Vector3 at)
     {
-        foreach (var brain in World.Global<AiRegistry>().Brains)
-        {
-            if (brain.SceneObject.GetComponent<WalkingBody>() is null)
-            {
-                brain.SceneObject.AddComponent<WalkingBody>();
-            }
-        }
+        var o = Player(at);
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0f, 0.9f, 0f);
+        capsule.height = 1.8f;
+        capsule.radius = 0.35f;
+        var hp = o.AddComponent<DamageManager>();
+        o.AddComponent<HitMark>();
+        return hp;
     }
 
     public void Step(int frames = 1) => World.StepFrames(frames, Dt);

@@ -1,10 +1,9 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Velkor.Engine.Navigation;
-using Velkor.Engine.Rendering;
-using Velkor.Game.Combat.Presentation;
 using Velkor.Game.AI;
-using Velkor.Game.Tests.AI;
+using Velkor.Game.Combat;
+using Velkor.Game.Combat.Presentation;
 using Velkor.Game.WorldObjects;
 
 namespace Velkor.Game.Tests.EndToEnd;
@@ -29,23 +28,19 @@ public sealed class AiZombielandTests
     }
 
     [Fact]
-    public void A_player_standing_still_is_found_and_struck_within_two_minutes()
+    public void A_player_standing_still_is_found_and_hurt_within_two_minutes()
     {
         using var f = new AiZombielandFixture();
-        var player = f.Player(new Vector3(0f, 0f, 0f));
-        var struck = false;
-        for (var frame = 0; frame < 60 * 120 && !struck; frame++)
+        var player = f.Victim(new Vector3(0f, 0f, 0f));
+        var frames = 0;
+        while (frames < 60 * 120 && player.HP == 100)
         {
-            f.EmbodySpawned();
             f.Step();
-            foreach (var brain in f.World.Global<AiRegistry>().Brains)
-            {
-                var body = brain.SceneObject.GetComponent<WalkingBody>();
-                struck |= brain.ObjectTarget == player && body is { Strikes.Count: > 0 };
-            }
+            frames++;
         }
 
-        Assert.True(struck);
+        var brains = f.World.Global<AiRegistry>().Brains;
+        Assert.True(player.HP < 100, $"nobody struck the player: {brains.Count} brains, {brains.Count(b => b.ObjectTarget != null)} hunting, nearest {brains.Select(b => Vector3.Distance(b.Transform.Position, player.Transform.Position)).DefaultIfEmpty(-1).Min()}, hp {string.Join(",", brains.Select(b => b.character?.HP))}");
         var ai = AiStateDump.Brains(f.World).AsArray();
         Assert.Contains(ai, z => (string?)z!["template"] == "Zombie" && (bool)z["hasTarget"]!);
     }
@@ -56,12 +51,14 @@ public sealed class AiZombielandTests
         using var f = new AiZombielandFixture();
         // North of the two-storey house in the north-west lot; the player waits in the street south of it.
         var player = f.Player(new Vector3(-14f, 0f, 6f));
-        var (brain, body) = f.Zombie(new Vector3(-14f, 0f, 20f));
+        var brain = f.Zombie(new Vector3(-14f, 0f, 20f));
+        var trail = new List<Vector3>();
         var reached = false;
         var agentSteered = false;
         for (var frame = 0; frame < 60 * 40 && !reached; frame++)
         {
             f.Step();
+            trail.Add(brain.Transform.Position);
             agentSteered |= brain.IsNavAgentReady();
             reached = Vector3.Distance(brain.Transform.Position, player.Transform.Position) <= 2f;
         }
@@ -69,7 +66,7 @@ public sealed class AiZombielandTests
         Assert.True(reached, $"stopped at {brain.Transform.Position}");
         Assert.True(agentSteered);
         var walls = f.StaticBoxes().Where(b => b.Max.Y - b.Min.Y > 1.5f).ToList();
-        Assert.DoesNotContain(body.Trail, p => walls.Any(w => p.X > w.Min.X && p.X < w.Max.X && p.Z > w.Min.Z && p.Z < w.Max.Z && p.Y < w.Max.Y));
+        Assert.DoesNotContain(trail, p => walls.Any(w => p.X > w.Min.X && p.X < w.Max.X && p.Z > w.Min.Z && p.Z < w.Max.Z && p.Y < w.Max.Y));
     }
 
     [Fact]
@@ -78,7 +75,7 @@ public sealed class AiZombielandTests
         using var f = new AiZombielandFixture();
         f.Step(60);
         var handle = f.World.FindAll<DoorOpener>()[0];
-        var who = f.Player(handle.Transform.Position).AddComponent<WalkingBody>();
+        var who = f.Victim(handle.Transform.Position);
         // What the interaction ray sends: "GetInfo" while looked at, "Pickup" with the character on use.
         handle.SceneObject.SendMessage("GetInfo");
         handle.SceneObject.SendMessage("Pickup", who);
@@ -114,13 +111,13 @@ public sealed class AiZombielandTests
     public void Zombie_copies_carry_the_clone_name_and_the_look()
     {
         using var f = new AiZombielandFixture();
-        var (brain, _) = f.Zombie(new Vector3(3f, 0f, 3f));
+        var brain = f.Zombie(new Vector3(3f, 0f, 3f));
         f.Step();
         Assert.Equal("Zombie(Clone)", brain.SceneObject.Name);
         Assert.NotNull(brain.SceneObject.Transform.Find("Hips"));
-        Assert.NotNull(brain.GetComponent<AiLook>()!.Colours);
-        var head = HumanoidRig.Find(brain.SceneObject, HumanoidRig.Head)!.Find("Head")!;
-        Assert.Equal(HumanoidLook.Zombie.Skin, head.SceneObject.GetComponent<MeshRenderer>()!.color);
+        Assert.IsType<CharacterAiBody>(brain.character);
+        Assert.Equal(HumanoidLook.Zombie, brain.GetComponent<HumanoidBody>()!.Colours);
+        Assert.NotNull(HumanoidRig.Find(brain.SceneObject, HumanoidRig.Head));
         JsonNode dump = AiStateDump.Brains(f.World);
         Assert.Equal("Zombie", (string?)dump[0]!["template"]);
     }
