@@ -15,7 +15,7 @@ namespace Velkor.Bench.AI;
 /// down the main street: every brain keeps its target, plans over the level's baked mesh at its refresh rate,
 /// probes ahead against the level's colliders, checks for doors, tests its line of sight and strikes when in
 /// reach. The level's own spawners, doors and physics step run too. Goal: 200 under 4 ms, growing linearly.
-/// The zombies' characters (capsule moves, animation) are stand-ins that walk kinematically.
+/// The zombies are the level's own template: characters with capsules, motors and animators.
 /// </summary>
 [MemoryDiagnoser]
 public class AiChaseBenchmarks
@@ -51,7 +51,6 @@ public class AiChaseBenchmarks
             }
 
             var zombie = _world.Instantiate("Zombie", at, Quaternion.Identity)!;
-            zombie.AddComponent<BenchBody>();
             var brain = zombie.GetComponent<AICharacterController>()!;
             brain.RushMode = true;
             brain.LifeTime = 1e9f;
