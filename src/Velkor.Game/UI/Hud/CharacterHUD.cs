@@ -3,6 +3,7 @@ using Velkor.Engine;
 using Velkor.Engine.Gui;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
+using Velkor.Game.Combat;
 
 namespace Velkor.Game.UI.Hud;
 
@@ -21,7 +22,7 @@ public sealed class CharacterHUD : Component
 
     public const int LabelFontSize = 22;
 
-    public HudStandInHealth? character;
+    public CharacterSystem? character;
 
     public Texture? Icon_HP;
 
@@ -44,15 +45,15 @@ public sealed class CharacterHUD : Component
     /// <summary>The skin the labels draw with; skin 0 of the style manager when not set.</summary>
     public GuiSkin? Skin;
 
-    internal HudStandInNeeds? living;
+    internal CharacterLiving? living;
 
     // The percentage texts, rebuilt only when a value changes: the HUD draws every frame.
     private readonly SlotText[] _texts = [new(), new(), new()];
 
     protected override void OnStart()
     {
-        character = GetComponent<HudStandInHealth>();
-        living = GetComponent<HudStandInNeeds>();
+        character = GetComponent<CharacterSystem>();
+        living = GetComponent<CharacterLiving>();
         if (Skin is null && World.FindFirst<StyleManager>() is { } styles)
         {
             Skin = styles.GetSkin(0);
