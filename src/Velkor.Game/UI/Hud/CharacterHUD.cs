@@ -110,6 +110,9 @@ public sealed class CharacterHUD : Component
 
     private sealed class SlotText
     {
+        // The usual values' texts are made once for every HUD, so a ticking value costs nothing.
+        private static readonly string?[] Common = new string?[201];
+
         private int _value;
         private string? _text;
 
@@ -118,10 +121,12 @@ public sealed class CharacterHUD : Component
             if (_text is null || value != _value)
             {
                 _value = value;
-                _text = value.ToString(CultureInfo.InvariantCulture) + " %";
+                _text = (uint)value < Common.Length ? Common[value] ??= Make(value) : Make(value);
             }
 
             return _text;
         }
+
+        private static string Make(int value) => value.ToString(CultureInfo.InvariantCulture) + " %";
     }
 }
