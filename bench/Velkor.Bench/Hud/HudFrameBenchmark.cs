@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Velkor.Engine.Input;
 using Velkor.Engine.Scene;
+using Velkor.Game.Combat;
 using Velkor.Game.Boot;
 using Velkor.Game.UI.Hud;
 using Velkor.Game.UI.Hud.Art;
@@ -15,7 +16,7 @@ namespace Velkor.Bench.Hud;
 public class HudFrameBenchmark
 {
     private World _world = null!;
-    private HudStandInHealth _health = null!;
+    private HumanCharacter _health = null!;
     private Crosshair _cross = null!;
 
     [GlobalSetup]
@@ -24,8 +25,8 @@ public class HudFrameBenchmark
         _world = new World(new WorldOptions { InputSource = new ManualInputSource() });
         GameSession.RegisterAssets(_world);
         var player = _world.CreateObject("Player");
-        _health = player.AddComponent<HudStandInHealth>();
-        player.AddComponent<HudStandInNeeds>();
+        _health = player.AddComponent<HumanCharacter>();
+        player.AddComponent<CharacterLiving>();
         var hud = player.AddComponent<CharacterHUD>();
         hud.Icon_HP = Picture(HudTextures.IconHealth);
         hud.Icon_Food = Picture(HudTextures.IconFood);

@@ -1,5 +1,6 @@
 using Velkor.Engine;
 using Velkor.Engine.Gui;
+using Velkor.Game.Combat;
 using Velkor.Game.UI.Hud;
 using Velkor.Game.UI.Hud.Art;
 
@@ -7,13 +8,13 @@ namespace Velkor.Game.Tests.Hud;
 
 public class CharacterHudTests
 {
-    private static (HudFixture F, HudStandInHealth Health, CharacterHUD Hud) Make(bool withNeeds = true)
+    private static (HudFixture F, HumanCharacter Health, CharacterHUD Hud) Make(bool withNeeds = true)
     {
         var f = new HudFixture();
-        var health = f.Add<HudStandInHealth>("Player");
+        var health = f.Add<HumanCharacter>("Player");
         if (withNeeds)
         {
-            f.Add<HudStandInNeeds>("Player");
+            f.Add<CharacterLiving>("Player");
         }
 
         var hud = f.Add<CharacterHUD>("Player");

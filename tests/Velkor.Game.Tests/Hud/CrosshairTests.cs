@@ -1,5 +1,6 @@
 using Velkor.Engine;
 using Velkor.Engine.Rendering;
+using Velkor.Game.Control;
 using Velkor.Game.UI.Hud;
 using Velkor.Game.UI.Hud.Art;
 
@@ -38,7 +39,7 @@ public class CrosshairTests
     {
         var (f, cross) = Make();
         using var _ = f;
-        var zoom = cross.Transform.Root.SceneObject.AddComponent<HudStandInZoom>();
+        var zoom = cross.Transform.Root.SceneObject.AddComponent<FPSController>();
         f.Frames();
         Assert.Single(f.Pictures(), c => c.texture == cross.CrosshairImg);
 

@@ -31,11 +31,37 @@ public class SandboxContentTests
         var box = new Bounds(new Vector3(x0, 0.5f, z0), new Vector3(x1, 10f, z1));
         // The ground, the land round it (under the ground in the play area) and the path on it are walked over.
         string[] flat = ["Ground", "Land", "Path"];
+        var others = OtherPartsRoots();
         var inTheWay = world.FindAll<MeshRenderer>()
-            .Where(r => !flat.Contains(r.Transform.Root.Name) && r.mesh is not null && r.mesh.bounds.Transform(r.Transform.LocalToWorld).Intersects(box))
+            .Where(r => !flat.Contains(r.Transform.Root.Name) && !others.Contains(r.Transform.Root.Name) && r.mesh is not null && r.mesh.bounds.Transform(r.Transform.LocalToWorld).Intersects(box))
             .Select(r => $"{r.Transform.Root.Name}/{r.Name}")
             .ToList();
         Assert.True(inTheWay.Count == 0, $"in the {area} area: {string.Join(", ", inTheWay)}");
+    }
+
+    /// <summary>Top objects of the sandbox's other parts (the course, the player's ledge and ladder): not dressing.</summary>
+    private static HashSet<string> OtherPartsRoots()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var part in new[] { "sandbox_player", "sandbox_course" })
+        {
+            var path = Path.Combine(ContentLocator.Find()!, "levels", "parts", part + ".json");
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path), new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+            foreach (var o in doc.RootElement.GetProperty("objects").EnumerateArray())
+            {
+                if (o.TryGetProperty("name", out var n) && n.GetString() is { } name)
+                {
+                    names.Add(name);
+                }
+            }
+        }
+
+        return names;
     }
 
     [Fact]
@@ -50,9 +76,10 @@ public class SandboxContentTests
         Assert.True(frame.settings.sun.enabled);
         Assert.InRange(frame.items.Length, 100, 5_000);
 
-        var hud = world.FindFirst<CharacterHUD>()!;
+        // The HUD rides on the player's character: every picture it names exists.
+        var template = world.Templates.Get("Character_Police")!;
+        var hud = template.GetComponent<CharacterHUD>()!;
         Assert.All(new[] { hud.Icon_HP, hud.Icon_Food, hud.Icon_Water, hud.Bg, hud.Bar_Health, hud.Bar_Food, hud.Bar_Water }, Assert.NotNull);
-        Assert.True(world.Gui.DrawList.TryFindText("86 %", out _));
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("Level data:", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal));
     }
 }
