@@ -14,7 +14,7 @@ namespace Velkor.Desktop.Hosting;
 /// <summary>
 /// Shows a world in the window: each drawn frame collects the world's renderers, lights and main camera, draws
 /// the 3-D view (with the debug lines), then the interface's draw list on top. F12 saves a screenshot into the
-/// screenshots folder; F3 shows the frame rate and draw calls.
+/// screenshots folder; F2 shows the frame rate and draw calls.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -81,7 +81,7 @@ internal sealed class DesktopHost : IDisposable
 
         var t2 = Stopwatch.GetTimestamp();
         _gui.Draw(world.Gui.DrawList);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (Raylib.IsKeyPressed(KeyboardKey.F2))
         {
             _showStats = !_showStats;
         }

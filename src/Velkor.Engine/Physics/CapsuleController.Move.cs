@@ -163,7 +163,7 @@ public sealed partial class CapsuleController
             }
 
             hits.Add(new PendingHit(hit, _travelled));
-            remaining = Clip(rest, slideNormal, planes[..planeCount]);
+            remaining = Clip(climbable ? LiftOnto(rest, hit.Normal) : rest, slideNormal, planes[..planeCount]);
             if (planeCount == MaxSlides)
                 break;
             planes[planeCount++] = slideNormal;
@@ -205,6 +205,17 @@ public sealed partial class CapsuleController
         var facing = MathF.Max(-Vector3.Dot(dir, hit.Normal), 0.2f);
         var travel = Math.Clamp(hit.Distance - (_skinWidth / facing), 0, length);
         return travel < MinTravel ? 0 : travel;
+    }
+
+    /// <summary>
+    /// Walking into a walkable face climbs it with the whole horizontal travel, as walking up a ramp does, instead
+    /// of losing the part that went into the face: a walker would otherwise crawl up slopes, slower with every step.
+    /// </summary>
+    private static Vector3 LiftOnto(Vector3 motion, Vector3 normal)
+    {
+        var flat = new Vector3(motion.X, 0, motion.Z);
+        var into = Vector3.Dot(flat, normal);
+        return into >= 0 || normal.Y <= 0 ? motion : flat + (Vector3.UnitY * (-into / normal.Y));
     }
 
     /// <summary>Removes the part of the motion that goes into the new plane, keeping clear of earlier planes too.</summary>

@@ -14,13 +14,14 @@ public sealed class CharacterMotorPusher : Component
     /// <summary>Units per second a shoved body is brought up to along the walk.</summary>
     public float pushPower = 2f;
 
-    /// <summary>Contacts of moves heading further down than this (standing on a crate) push nothing.</summary>
-    public float minMoveDirectionY = -0.3f;
+    /// <summary>Contacts on faces that point up more than this (standing on a crate) push nothing.</summary>
+    public float maxNormalY = 0.7f;
 
     private void OnControllerColliderHit(ControllerColliderHit hit)
     {
         var body = hit.rigidbody;
-        if (body is null || body.isKinematic || hit.moveDirection.Y < minMoveDirectionY || !(pushPower > 0))
+        // The motor's every move leans down to keep to the ground, so what tells a shove from a stand is the face touched.
+        if (body is null || body.isKinematic || hit.normal.Y > maxNormalY || !(pushPower > 0))
         {
             return;
         }

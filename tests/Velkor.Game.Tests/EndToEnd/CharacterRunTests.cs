@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Velkor.Engine.Scene;
 using Velkor.Game.Combat;
@@ -55,6 +56,28 @@ public sealed class CharacterRunTests
         var lost = hp - (int)game.Dump()["player"]!["HP"]!;
         Assert.InRange(lost, 27, 30);
         Assert.Equal(0, (int)game.Dump()["player"]!["Water"]!);
+    }
+
+    [Fact]
+    public void Stepping_off_the_high_ledge_costs_health_and_a_short_drop_does_not()
+    {
+        using var game = new ScriptedGame("", "--level", "sandbox");
+        game.RunTo(10);
+        var body = Velkor.playerManager!.playingCharacter!;
+
+        // A one-metre drop onto the ground is harmless.
+        body.Transform.Position = new Vector3(2, 1.6f, 2);
+        game.RunTo(70);
+        Assert.Equal(100, (int)game.Dump()["player"]!["HP"]!);
+
+        // The ledge stands 24 m up beside its tower: the drop from its height is a fall of more than 20 m/s.
+        body.Transform.Position = new Vector3(-19.5f, 24.6f, -20f);
+        game.RunTo(100);
+        Assert.Equal(100, (int)game.Dump()["player"]!["HP"]!);
+        body.Transform.Position = new Vector3(-15f, 24.6f, -20f);
+        game.RunTo(400);
+
+        Assert.True(body.HP < 100, $"HP {body.HP} after the fall");
     }
 
     [Fact]

@@ -7,7 +7,8 @@ namespace Velkor.Engine.Physics;
 /// A walker's upright capsule, moved only by <see cref="Move"/>: collide and slide, climbing steps up to
 /// <see cref="stepOffset"/> and slopes up to <see cref="slopeLimit"/>. Each contact of a move reaches the moving
 /// object's components as "OnControllerColliderHit" before the move returns, with the transform already at the
-/// new place. A write to the transform's position or rotation is where the next move starts. The capsule is an
+/// new place; a contact below the capsule reports the normal of the face under it, so a stair's edge reads as
+/// the stair's top rather than as a steep slope. A write to the transform's position or rotation is where the next move starts. The capsule is an
 /// ordinary collider for everyone else (rays, triggers, bodies bumping into it); it pushes nothing itself and
 /// never collides with the other colliders of its own hierarchy (a character's hit boxes). Its sizes are in
 /// world units: the object's scale does not change them.
@@ -23,6 +24,9 @@ public sealed class CharacterController : Collider
     /// <summary>Degrees.</summary>
     public float slopeLimit = 45f;
     public float skinWidth = 0.02f;
+
+    private const float EdgeProbeInset = 0.02f;
+    private const float EdgeProbeLift = 0.05f;
 
     private readonly ControllerColliderHit _hit = new();
     private CapsuleController? _controller;
@@ -175,6 +179,23 @@ public sealed class CharacterController : Collider
         _syncedVersion = t.Version;
     }
 
+    /// <summary>
+    /// A contact below the capsule on an edge (a stair's nose, a ledge) has a rounded normal that leans like a steep
+    /// slope. The face under the contact is what a walker stands on, so that is the normal reported.
+    /// </summary>
+    private static Vector3 SurfaceNormal(in ControllerHit hit)
+    {
+        var n = hit.Normal;
+        if (n.Y <= 0.05f || n.Y >= 0.999f)
+        {
+            return n;
+        }
+
+        var flat = Vector3.Normalize(new Vector3(n.X, 0, n.Z));
+        var origin = hit.Point - (flat * EdgeProbeInset) + (Vector3.UnitY * EdgeProbeLift);
+        return hit.Collider.Raycast(origin, -Vector3.UnitY, EdgeProbeLift * 2, out var face) && face.Normal.Y > n.Y ? face.Normal : n;
+    }
+
     private void OnNativeHit(CapsuleController controller, in ControllerHit hit)
     {
         WritePose();
@@ -185,7 +206,7 @@ public sealed class CharacterController : Collider
 
         _hit.controller = this;
         _hit.collider = other;
-        _hit.normal = hit.Normal;
+        _hit.normal = SurfaceNormal(hit);
         _hit.point = hit.Point;
         _hit.moveDirection = hit.MoveDirection;
         _hit.moveLength = hit.MoveLength;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkor.Engine;
+using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
 
@@ -9,7 +10,8 @@ namespace Velkor.Game.Scenery;
 /// Rolling land round a flat play area, built as one static terrain mesh at creation. The object's position is
 /// the centre of the flat area and the height of its floor (put it just under the play area's ground); outside
 /// it the land rises over <see cref="rampWidth"/> metres into hills, and into high ridges toward the edges so the
-/// view ends in land rather than at a rim. The same seed gives the same land.
+/// view ends in land rather than at a rim. The same seed gives the same land, solid to walk on (a terrain
+/// collider over the same heights).
 /// </summary>
 public sealed class TerrainGenerator : Component
 {
@@ -70,7 +72,13 @@ public sealed class TerrainGenerator : Component
         CutHole(mesh, new Vector2(sx / 2f, sz / 2f));
         Colour(mesh);
         var ground = material ?? SceneryBuilder.Material(World, TextureRecipes.Lawn);
-        SceneryBuilder.AddPart(SceneObject, "Land", mesh, ground, new Vector3(-sx / 2f, 0f, -sz / 2f));
+        var land = SceneryBuilder.AddPart(SceneObject, "Land", mesh, ground, new Vector3(-sx / 2f, 0f, -sz / 2f));
+        // Off while the collider is set up: enabled without its heights it would build an empty shape.
+        land.SetActive(false);
+        var solid = land.AddComponent<TerrainCollider>();
+        solid.heightGrid = grid;
+        solid.size = new Vector3(sx, size.Y, sz);
+        land.SetActive(true);
     }
 
     /// <summary>Height in [0, 1]: nothing in the flat area, then a ramp, hills and, far out, ridges.</summary>

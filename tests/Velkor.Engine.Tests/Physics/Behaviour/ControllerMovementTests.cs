@@ -163,6 +163,23 @@ public sealed class ControllerMovementTests : IDisposable
             Assert.True(walker.Position.Y < 0.35f, $"could not climb the {degrees} degree slope, got {walker.Position}");
     }
 
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(30f)]
+    [InlineData(44f)]
+    public void Walking_up_a_walkable_slope_keeps_the_horizontal_speed(float degrees)
+    {
+        _world.Ramp(degrees, z: 0);
+        var walker = _world.Walker(-1, 0);
+        walker.Walk(new Vector3(3, 0, 0), 60);
+        var start = walker.Position;
+
+        walker.Walk(new Vector3(3, 0, 0), 30);
+
+        Assert.Equal(1.5f, walker.Position.X - start.X, 1);
+        Assert.Equal(MathF.Tan(degrees * MathF.PI / 180f) * 1.5f, walker.Position.Y - start.Y, 1);
+    }
+
     [Fact]
     public void Hits_its_head_on_a_low_ceiling()
     {

@@ -58,6 +58,37 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void Standing_on_a_stairs_edge_reports_the_stairs_top_not_a_steep_slope()
+    {
+        using var world = SceneWorld.WithGround();
+        world.Box("Step", new Vector3(0, 0.2f, 1), new Vector3(4, 0.4f, 1));
+        var walker = world.Walker("Walker", new Vector3(0, 0.4f, 0.3f));
+        var log = walker.SceneObject.AddComponent<HitLog>();
+
+        walker.Move(new Vector3(0, -0.3f, 0));
+        var step = Assert.Single(log.Hits, h => h.Other == "Step");
+        SceneWorld.Near(Vector3.UnitY, step.Normal, 1e-3f);
+        Assert.True(walker.isGrounded);
+    }
+
+    [Fact]
+    public void A_slope_contact_keeps_the_slopes_normal()
+    {
+        using var world = SceneWorld.WithGround();
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 50 * MathF.PI / 180f);
+        world.Box("Slope", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 4), turn);
+        var walker = world.Walker("Walker", new Vector3(0, 2, 0));
+        var log = walker.SceneObject.AddComponent<HitLog>();
+        for (var i = 0; i < 10; i++)
+        {
+            walker.Move(new Vector3(0, -0.3f, 0));
+        }
+
+        var slope = log.Hits.Last(h => h.Other == "Slope");
+        SceneWorld.Near(Vector3.Transform(Vector3.UnitY, turn), slope.Normal, 1e-2f);
+    }
+
+    [Fact]
     public void A_direct_position_write_is_where_the_next_move_starts()
     {
         using var world = SceneWorld.WithGround();
