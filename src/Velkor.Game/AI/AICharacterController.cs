@@ -12,6 +12,9 @@ namespace Velkor.Game.AI;
 /// </summary>
 public partial class AICharacterController : Component
 {
+    // Reused by the per-frame tag searches, so they allocate nothing.
+    private readonly List<SceneObject> _tagged = [];
+
     public string[] TargetTag = ["Player"];
 
     [NotData]
@@ -272,7 +275,8 @@ public partial class AICharacterController : Component
         var position = Transform.Position;
         foreach (var tag in TargetTag)
         {
-            foreach (var candidate in World.FindAllWithTag(tag))
+            World.FindAllWithTag(tag, _tagged);
+            foreach (var candidate in _tagged)
             {
                 var d = Vector3.Distance(candidate.Transform.Position, position);
                 if (d <= best && candidate != ObjectTarget && (d <= DistanceMoveTo || d <= DistanceAttack || RushMode))

@@ -11,6 +11,9 @@ namespace Velkor.Game.AI;
 /// </summary>
 public sealed class EnemySpawner : Component
 {
+    // Reused by the per-frame tag searches, so they allocate nothing.
+    private readonly List<SceneObject> _tagged = [];
+
     public SceneObject?[] Objectman = [];
     public float TimeSpawn = 3f;
     public int MaxObject = 10;
@@ -43,7 +46,8 @@ public sealed class EnemySpawner : Component
         var scale = Transform.LocalScale;
         if (PlayerEnter)
         {
-            foreach (var player in World.FindAllWithTag(PlayerTag))
+            World.FindAllWithTag(PlayerTag, _tagged);
+            foreach (var player in _tagged)
             {
                 if (Vector3.Distance(Transform.Position, player.Transform.Position) < scale.X)
                 {
