@@ -209,4 +209,44 @@ public class SceneryTests : IDisposable
         Assert.False(light.Enabled);
         Assert.True(night.SceneObject.GetComponentInChildren<Light>()!.Enabled);
     }
+
+    [Fact]
+    public void Nonsense_in_the_level_data_still_builds_something_sane_without_errors()
+    {
+        Generator<TerrainGenerator>("Land", Vector3.Zero, t =>
+        {
+            t.resolution = -5;
+            t.size = new Vector3(-10, -3, 0);
+            t.rampWidth = -1;
+            t.textureTile = 0;
+        });
+        Generator<BuildingGenerator>("House", Vector3.Zero, b =>
+        {
+            b.width = -4;
+            b.depth = 0;
+            b.floors = -2;
+            b.boardedWindows = 7;
+        });
+        Generator<TreeScatter>("Woods", Vector3.Zero, t =>
+        {
+            t.count = -3;
+            t.minScale = 0;
+        });
+        Generator<TreeScatter>("Thin", Vector3.Zero, t =>
+        {
+            t.count = 5;
+            t.minScale = -1;
+            t.maxScale = -2;
+            t.area = new Vector2(-30, -30);
+        });
+        Generator<PropScatter>("Props", Vector3.Zero, p =>
+        {
+            p.kind = PropKind.Road;
+            p.length = -10;
+            p.width = 0;
+        });
+        _world.StepFrames(2);
+        Assert.Empty(_log.Lines);
+        Assert.Equal(5, _world.FindObject("Thin")!.Transform.ChildCount);
+    }
 }

@@ -57,5 +57,5 @@ public sealed class BuildingGenerator : Component
     }
 
     /// <summary>The footprint and height of the walls, for placing things round the house.</summary>
-    public Vector3 size => new(width, Math.Clamp(floors, 1, 8) * BuildingModel.FloorHeight, depth);
+    public Vector3 size => new(Math.Max(3f, width), Math.Clamp(floors, 1, 8) * BuildingModel.FloorHeight, Math.Max(3f, depth));
 }

@@ -42,7 +42,7 @@ public sealed class TerrainGenerator : Component
     public float textureTile = 4f;
 
     /// <summary>Height above the object at a point given relative to the object (x, z), metres.</summary>
-    public float HeightAt(float x, float z) => Height01(x, z) * size.Y;
+    public float HeightAt(float x, float z) => Height01(x, z) * Math.Max(0f, size.Y);
 
     /// <summary>The world height of the land under a world point.</summary>
     public float WorldHeightAt(Vector3 worldPoint)
@@ -67,7 +67,8 @@ public sealed class TerrainGenerator : Component
             }
         }
 
-        var mesh = Primitives.Terrain(grid, new Vector3(sx, size.Y, sz), Math.Max(0.1f, textureTile));
+        var sy = Math.Max(0f, size.Y);
+        var mesh = Primitives.Terrain(grid, new Vector3(sx, sy, sz), Math.Max(0.1f, textureTile));
         mesh.name = "terrain";
         CutHole(mesh, new Vector2(sx / 2f, sz / 2f));
         Colour(mesh);
@@ -77,7 +78,7 @@ public sealed class TerrainGenerator : Component
         land.SetActive(false);
         var solid = land.AddComponent<TerrainCollider>();
         solid.heightGrid = grid;
-        solid.size = new Vector3(sx, size.Y, sz);
+        solid.size = new Vector3(sx, sy, sz);
         land.SetActive(true);
     }
 

@@ -66,7 +66,8 @@ public sealed class TreeScatter : Component
             // Sunk a little, so a trunk on a slope never shows its base.
             tree.Transform.Position = new Vector3(p.X, ground - 0.25f, p.Y);
             tree.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rng.Range(0f, MathF.Tau));
-            tree.Transform.LocalScale = new Vector3(rng.Range(minScale, Math.Max(minScale, maxScale)));
+            var low = Math.Max(0.05f, minScale);
+            tree.Transform.LocalScale = new Vector3(rng.Range(low, Math.Max(low, maxScale)));
             SceneryBuilder.SolidPost(tree, new Vector3(0f, 2f, 0f), 0.28f, 4f);
         }
     }

@@ -6,7 +6,7 @@ using Velkor.Game.Boot;
 using Velkor.Game.UI.Hud;
 using Velkor.Game.UI.Hud.Art;
 
-namespace Velkor.Bench.Hud;
+namespace Velkor.Bench.Rendering;
 
 /// <summary>
 /// A world frame with the whole HUD up (three needs slots, the crosshair with its hit marker, a fade under
