@@ -27,6 +27,10 @@ public class ComponentStepBenchmarks
     private IWorldSystem _service = null!;
     private JitterWorld _raw = null!;
 
+    /// <summary>With a contact receiver on every crate, or none (contacts are then only looked at).</summary>
+    [Params(true, false)]
+    public bool Receivers { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -48,7 +52,10 @@ public class ComponentStepBenchmarks
             crate.Transform.Position = position;
             crate.AddComponent<BoxCollider>();
             crate.AddComponent<Rigidbody>();
-            crate.AddComponent<ContactCounter>();
+            if (Receivers)
+            {
+                crate.AddComponent<ContactCounter>();
+            }
 
             var raw = _raw.CreateRigidBody();
             raw.AddShape(new BoxShape(1));

@@ -47,7 +47,7 @@ public class DamageManager : Component
             applyDamage(damage, direction, attackerID, team);
         }
 
-        if (Audiosource.Exists() && SoundPain.Count > 0)
+        if (Audiosource.Exists() && SoundPain is { Count: > 0 })
         {
             Audiosource.PlayOneShot(SoundPain[Random.Range(0, SoundPain.Count)]);
         }

@@ -256,8 +256,15 @@ public abstract class Collider : Component
     private void Place(bool force = false)
     {
         var native = Native!;
-        var (position, rotation) = ShapePose(Transform, _localCenter, _localRotation);
         var body = native.Body;
+        var rb = body?.Owner as Rigidbody;
+        if (!force && rb is not null && ReferenceEquals(rb.SceneObject, SceneObject))
+        {
+            // On the body's own object the offset only changes with the shape, and the body moves the rest.
+            return;
+        }
+
+        var (position, rotation) = ShapePose(Transform, _localCenter, _localRotation);
         if (body is null)
         {
             if (force || position != _placedPosition || rotation != _placedRotation)
@@ -267,13 +274,6 @@ public abstract class Collider : Component
                 _placedRotation = rotation;
             }
 
-            return;
-        }
-
-        var rb = body.Owner as Rigidbody;
-        if (!force && rb is not null && ReferenceEquals(rb.SceneObject, SceneObject))
-        {
-            // On the body's own object the offset only changes with the shape.
             return;
         }
 

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Velkor.Engine.Scene;
 
 namespace Velkor.Engine.Physics;
@@ -9,8 +8,9 @@ namespace Velkor.Engine.Physics;
 /// <c>OnCollisionEnter(Collision c)</c>, <c>OnCollisionStay</c>, <c>OnCollisionExit</c> or
 /// <c>OnControllerColliderHit(ControllerColliderHit hit)</c> (a parameterless form works too). Unlike a plain
 /// send they reach only what the per-step calls reach: enabled components on active objects, so a disabled
-/// ladder stops climbing. The seven receivers of a component type are looked up once and kept, and a type with
-/// none of them is skipped at the cost of one lookup, so a delivery allocates nothing.
+/// ladder stops climbing. The seven receivers of a component type are looked up once and kept (per thread, so
+/// worlds on different threads never contend), and a type with none of them is skipped at the cost of one
+/// lookup, so a delivery allocates nothing.
 /// </summary>
 internal static class PhysicsCallbacks
 {
@@ -25,7 +25,8 @@ internal static class PhysicsCallbacks
         "OnControllerColliderHit",
     ];
 
-    private static readonly ConcurrentDictionary<Type, MessageDispatcher.Receiver?[]?> Cache = new();
+    [ThreadStatic]
+    private static Dictionary<Type, MessageDispatcher.Receiver?[]?>? _cache;
 
     internal enum Kind
     {
@@ -100,7 +101,8 @@ internal static class PhysicsCallbacks
 
     private static MessageDispatcher.Receiver?[]? For(Type type)
     {
-        if (Cache.TryGetValue(type, out var receivers))
+        var cache = _cache ??= [];
+        if (cache.TryGetValue(type, out var receivers))
         {
             return receivers;
         }
@@ -114,7 +116,7 @@ internal static class PhysicsCallbacks
         }
 
         receivers = any ? found : null;
-        Cache[type] = receivers;
+        cache[type] = receivers;
         return receivers;
     }
 }

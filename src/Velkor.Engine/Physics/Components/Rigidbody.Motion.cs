@@ -5,6 +5,7 @@ namespace Velkor.Engine.Physics;
 /// <summary>
 /// Motion of a body. While the component has no body (disabled, inactive object) reads give zero or the
 /// transform's pose and pushes do nothing. Values that are not finite numbers are refused with a log line.
+/// Each call first hands over changed fields, so a body just made dynamic in code takes a push at once.
 /// </summary>
 public sealed partial class Rigidbody
 {
@@ -14,7 +15,7 @@ public sealed partial class Rigidbody
         get => _native?.Velocity ?? Vector3.Zero;
         set
         {
-            if (_native is not null && Finite(value, nameof(velocity)))
+            if (Flush() && Finite(value, nameof(velocity)))
             {
                 _native.Velocity = value;
                 _native.WakeUp();
@@ -28,7 +29,7 @@ public sealed partial class Rigidbody
         get => _native?.AngularVelocity ?? Vector3.Zero;
         set
         {
-            if (_native is not null && Finite(value, nameof(angularVelocity)))
+            if (Flush() && Finite(value, nameof(angularVelocity)))
             {
                 _native.AngularVelocity = value;
                 _native.WakeUp();
@@ -77,7 +78,7 @@ public sealed partial class Rigidbody
     /// <summary>Pushes through the centre of mass; kinematic bodies ignore it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (_native is not null && Finite(force, nameof(force)))
+        if (Flush() && Finite(force, nameof(force)))
         {
             _native.AddForce(force, mode);
         }
@@ -86,7 +87,7 @@ public sealed partial class Rigidbody
     /// <summary>Pushes at a world point, so that the body turns as well.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (_native is not null && Finite(force, nameof(force)) && Finite(position, nameof(position)))
+        if (Flush() && Finite(force, nameof(force)) && Finite(position, nameof(position)))
         {
             _native.AddForceAtPosition(force, position, mode);
         }
@@ -98,7 +99,7 @@ public sealed partial class Rigidbody
     /// </summary>
     public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 3f, ForceMode mode = ForceMode.Force)
     {
-        if (_native is not null && Finite(explosionPosition, nameof(explosionPosition)))
+        if (Flush() && Finite(explosionPosition, nameof(explosionPosition)))
         {
             _native.AddExplosionForce(explosionForce, explosionPosition, explosionRadius, upwardsModifier, mode);
         }
@@ -107,7 +108,7 @@ public sealed partial class Rigidbody
     /// <summary>A kinematic body arrives here by the end of the next step, carrying what rests on it; a dynamic one is teleported.</summary>
     public void MovePosition(Vector3 position)
     {
-        if (_native is not null && Finite(position, nameof(position)))
+        if (Flush() && Finite(position, nameof(position)))
         {
             _native.MovePosition(position);
         }
@@ -116,10 +117,22 @@ public sealed partial class Rigidbody
     /// <inheritdoc cref="MovePosition"/>
     public void MoveRotation(Quaternion rotation)
     {
-        if (_native is not null && rotation.LengthSquared() > 1e-12f && float.IsFinite(rotation.LengthSquared()))
+        if (Flush() && rotation.LengthSquared() > 1e-12f && float.IsFinite(rotation.LengthSquared()))
         {
             _native.MoveRotation(rotation);
         }
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(_native))]
+    private bool Flush()
+    {
+        if (_native is null)
+        {
+            return false;
+        }
+
+        ApplyFields(force: false);
+        return true;
     }
 
     private bool Finite(Vector3 v, string what)

@@ -145,6 +145,24 @@ public class RigidbodyComponentTests
     }
 
     [Fact]
+    public void A_body_made_dynamic_in_code_takes_a_push_at_once_and_one_made_kinematic_refuses_it()
+    {
+        using var world = new World();
+        var crate = world.Crate("Crate", Vector3.Zero);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        rb.isKinematic = true;
+        world.Frames(1);
+
+        rb.isKinematic = false;
+        rb.AddForce(new Vector3(2, 0, 0), ForceMode.VelocityChange);
+        Assert.Equal(2, rb.velocity.X, 3);
+
+        rb.isKinematic = true;
+        rb.AddForce(new Vector3(5, 0, 0), ForceMode.VelocityChange);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+    }
+
+    [Fact]
     public void Explosion_force_pushes_away_and_up_and_a_velocity_change_ignores_mass()
     {
         using var world = new World();
