@@ -14,7 +14,7 @@ namespace Velkor.Desktop.Hosting;
 /// <summary>
 /// Shows a world in the window: each drawn frame collects the world's renderers, lights and main camera, draws
 /// the 3-D view (with the debug lines), then the interface's draw list on top. F12 saves a screenshot into the
-/// screenshots folder; F3 shows the frame rate and draw calls.
+/// screenshots folder; F2 shows the frame rate and draw calls.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -53,8 +53,8 @@ internal sealed class DesktopHost : IDisposable
         _gui = new RaylibGuiRenderer(_font);
     }
 
-    /// <summary>Draws the world as it is now and shows it.</summary>
-    public void DrawAndPresent(World world)
+    /// <summary>Draws the world as it is now and shows it; <paramref name="readKeys"/> off for an extra present within a frame.</summary>
+    public void DrawAndPresent(World world, bool readKeys = true)
     {
         if (_renderer is null || _gui is null)
         {
@@ -81,7 +81,7 @@ internal sealed class DesktopHost : IDisposable
 
         var t2 = Stopwatch.GetTimestamp();
         _gui.Draw(world.Gui.DrawList);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (readKeys && Raylib.IsKeyPressed(KeyboardKey.F2))
         {
             _showStats = !_showStats;
         }
@@ -91,7 +91,7 @@ internal sealed class DesktopHost : IDisposable
             DrawStats();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (readKeys && Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             var name = string.Create(CultureInfo.InvariantCulture, $"velkor-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             _window.RequestScreenshot(Path.Combine(_screenshotDir, name));

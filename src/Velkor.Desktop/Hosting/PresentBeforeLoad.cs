@@ -13,7 +13,7 @@ internal sealed class PresentBeforeLoad(DesktopHost host) : IWorldSystem
     {
         if (world.PendingLevel is not null && !world.IsQuitting)
         {
-            host.DrawAndPresent(world);
+            host.DrawAndPresent(world, readKeys: false);
         }
     }
 }

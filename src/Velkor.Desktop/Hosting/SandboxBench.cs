@@ -17,7 +17,7 @@ namespace Velkor.Desktop.Hosting;
 /// static boxes spread over the land round the play area, in the window with no frame cap. After a warm-up it
 /// prints frames per second, where each frame's time went and the draw calls. --frames M measured frames
 /// (default 600), --quality Q (default: the game's), --overview to look down on the whole field instead of
-/// along the street.
+/// along the street. The view is a camera of the bench's own, so the level's player does not move it.
 /// </summary>
 internal static class SandboxBench
 {
@@ -70,22 +70,16 @@ internal static class SandboxBench
         long shadowCalls = 0;
         var measured = 0;
         var clock = new Stopwatch();
-        var cpuStart = TimeSpan.Zero;
         for (var n = 0; measured < frames && !window.closeRequested; n++)
         {
             var frameStart = Stopwatch.GetTimestamp();
             loop.RunFrame(1f / 60f);
             var stepped = Stopwatch.GetTimestamp();
-            if (placedAt < 0 && world.LoadedLevelName == "sandbox" && Camera.Main(world) is { } camera)
+            if (placedAt < 0 && world.LoadedLevelName == "sandbox" && Camera.Main(world) is not null)
             {
                 placedAt = n;
                 Field(world, parts);
-                if (overview)
-                {
-                    camera.Transform.Position = new Vector3(0f, 70f, -170f);
-                    camera.Transform.LookAt(new Vector3(0f, 0f, 10f));
-                    camera.GetComponent<FreeLookCamera>()!.Enabled = false;
-                }
+                View(world, overview);
             }
 
             if (world.QuitRequested)
@@ -102,7 +96,6 @@ internal static class SandboxBench
             if (measured == 0)
             {
                 clock.Start();
-                cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
             }
 
             var t = host.timings;
@@ -117,17 +110,37 @@ internal static class SandboxBench
         }
 
         clock.Stop();
-        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds;
         var m = Math.Max(1, measured);
         var fps = measured / Math.Max(1e-9, clock.Elapsed.TotalSeconds);
         var s = host.stats!;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"sandbox-bench: {parts} extra static parts ({StaticCount(world)} static renderers in all), {window.width}x{window.height}, quality {host.frame.quality.current.name}, {(overview ? "overview" : "street view")}: " +
-            $"{fps:F1} fps ({1000.0 / fps:F2} ms/frame) over {measured} frames, {cpu / m:F1} ms of CPU per frame on all threads; per frame {sums[0] / m:F2} ms game step, {sums[1] / m:F2} ms collect, " +
+            $"{fps:F1} fps ({1000.0 / fps:F2} ms/frame) over {measured} frames; per frame {sums[0] / m:F2} ms game step, {sums[1] / m:F2} ms collect, " +
             $"{sums[2] / m:F2} ms 3-D draw, {sums[3] / m:F2} ms interface, {sums[4] / m:F2} ms finish and present; " +
             $"{(double)calls / m:F1} draw calls/frame (+{(double)shadowCalls / m:F1} shadow); {s.staticBatches} static batches, {s.triangles} triangles last frame"));
         loop.Finish();
         return 0;
+    }
+
+    /// <summary>
+    /// A camera of its own above every other, so the view is the same whatever the level spawns: along the street
+    /// from its east end, or from high over the south edge looking down on the whole field.
+    /// </summary>
+    private static void View(World world, bool overview)
+    {
+        var eye = world.CreateObject("Bench Camera");
+        var camera = eye.AddComponent<Camera>();
+        camera.depth = 100f;
+        if (overview)
+        {
+            eye.Transform.Position = new Vector3(0f, 70f, -170f);
+            eye.Transform.LookAt(new Vector3(0f, 0f, 10f));
+        }
+        else
+        {
+            eye.Transform.Position = new Vector3(13f, 3.4f, 38.6f);
+            eye.Transform.EulerAngles = new Vector3(5f, -93f, 0f);
+        }
     }
 
     /// <summary>Boxes the sizes of sheds to blocks of flats, on the land round the play area, about one per 25 m².</summary>

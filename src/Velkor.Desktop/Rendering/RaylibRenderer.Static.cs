@@ -123,7 +123,10 @@ public sealed partial class RaylibRenderer
         }
     }
 
-    /// <summary>Static batches whose whole box is in view and in range, nearest first.</summary>
+    /// <summary>
+    /// Static batches whose whole box is in view and in range, nearest first, backdrops last: the ground's box
+    /// holds the camera, so nearest first would shade all of it before the houses standing on it hide most.
+    /// </summary>
     private void CollectVisibleBatches(List<VisibleBatch> into, in Frustum frustum, Vector3 eye, float far2)
     {
         into.Clear();
@@ -138,7 +141,7 @@ public sealed partial class RaylibRenderer
                 continue;
             }
 
-            into.Add(new VisibleBatch(i, d2));
+            into.Add(new VisibleBatch(i, batches[i].backdrop ? float.MaxValue : d2));
         }
 
         into.Sort(VisibleBatch.NearFirst);

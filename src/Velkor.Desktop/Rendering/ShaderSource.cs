@@ -212,7 +212,12 @@ internal static class ShaderSource
                 ? mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55))
                 : mix(skyHorizon, skyGround, pow(clamp(-h * 4.0, 0.0, 1.0), 0.6));
             float s = max(dot(dir, -sunDir), 0.0);
-            c += sunColor * (pow(s, 900.0) * 3.0 + pow(s, 12.0) * 0.22);
+            // The disc and its glow without pow: a third of the screen is sky, and software GL pays per pixel.
+            float disc = smoothstep(0.9986, 0.9996, s);
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float glow = s4 * s4 * s4;
+            c += sunColor * (disc * 3.0 + glow * 0.22);
             finalColor = vec4(c * skyTint, 1.0);
         }
         """;

@@ -120,7 +120,7 @@ internal sealed class StaticBatcher : IDisposable
                 continue;
             }
 
-            BuildGroup(items, key.material, list);
+            BuildGroup(items, key.material, list, key.x == int.MinValue);
         }
 
         // Groups of big items are keyed by item index; drop them so they do not pile up across rebuilds.
@@ -137,7 +137,7 @@ internal sealed class StaticBatcher : IDisposable
     /// Appends a group's items cell by cell, closing an index range at every cell boundary and wherever the
     /// GPU part fills up and a new one starts.
     /// </summary>
-    private void BuildGroup(ReadOnlySpan<DrawItem> items, Material material, List<int> list)
+    private void BuildGroup(ReadOnlySpan<DrawItem> items, Material material, List<int> list, bool backdrop)
     {
         var cell = _areaSize / CellsPerSide;
         _cellOrder.Clear();
@@ -175,7 +175,7 @@ internal sealed class StaticBatcher : IDisposable
                         ranges.Add(new IndexRange(p == before ? beforeIndex : 0, p == before ? end - beforeIndex : end, b));
                     }
 
-                    _batches.Add(new StaticBatch(material, _parts[p], [.. ranges]));
+                    _batches.Add(new StaticBatch(material, _parts[p], [.. ranges], backdrop));
                     ranges.Clear();
                 }
 
@@ -214,7 +214,7 @@ internal sealed class StaticBatcher : IDisposable
                 ranges.Add(new IndexRange(rangeStart, (_parts[^1].mesh.TriangleCount * 3) - rangeStart, rangeBounds));
             }
 
-            _batches.Add(new StaticBatch(material, _parts[^1], [.. ranges]));
+            _batches.Add(new StaticBatch(material, _parts[^1], [.. ranges], backdrop));
         }
 
         _parts.Clear();

@@ -41,6 +41,12 @@ public sealed class DesktopWindow : IDisposable
             return;
         }
 
+        // Without a display the windowing library fails to start and raylib then crashes the process outright.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("no display to open the window on (DISPLAY is not set): run with --headless, or under xvfb-run");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (options.resizable)

@@ -201,15 +201,23 @@ public sealed partial class World : IDisposable
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
+        FindAllWithTag(tag, list);
+        return list;
+    }
+
+    /// <summary>The same into a list the caller owns (cleared first), so a per-frame search allocates nothing.</summary>
+    public int FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        results.Clear();
         foreach (var o in _objects)
         {
             if (o is not null && !o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag)
             {
-                list.Add(o);
+                results.Add(o);
             }
         }
 
-        return list;
+        return results.Count;
     }
 
     /// <summary>First active object with this exact name, in creation order.</summary>

@@ -14,6 +14,7 @@ public sealed class GameLoop
     private readonly List<(int Frame, Action Run)> _later = [];
     private readonly Func<string, bool>? _screenshot;
     private readonly GameOptions _options;
+    private readonly string? _startLevel;
     private bool _levelStarted;
 
     public GameLoop(GameSession session, IEnumerable<ScriptCommand> script, IScriptInput? input, Func<string, bool>? screenshot, GameOptions? optionsOverride = null)
@@ -23,7 +24,9 @@ public sealed class GameLoop
         _script = new Queue<ScriptCommand>(script);
         _input = input;
         _screenshot = screenshot;
-        _levelStarted = _options.Level is null;
+        // Until the menus exist, a plain run (no level, no script) plays the first level after the landing one.
+        _startLevel = _options.Level ?? (_options.ScriptPath is null ? session.World.Levels.NameAt(1) : null);
+        _levelStarted = _startLevel is null;
         session.World.LoadLevel(0);
     }
 
@@ -91,7 +94,7 @@ public sealed class GameLoop
         }
     }
 
-    /// <summary>--level: once the landing level's game manager has started, create and start a single-player game.</summary>
+    /// <summary>--level (or a plain run): once the landing level's game manager has started, create and start a single-player game.</summary>
     private void StartRequestedLevel()
     {
         if (_levelStarted || Frame < 2)
@@ -100,7 +103,7 @@ public sealed class GameLoop
         }
 
         _levelStarted = true;
-        StartGame(_options.Level!);
+        StartGame(_startLevel!);
     }
 
     private void StartGame(string level)

@@ -8,9 +8,12 @@ using Velkor.Engine.Platform;
 using Velkor.Engine.Prefs;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
+using Velkor.Game.AI;
+using Velkor.Game.Combat;
 using Velkor.Game.Combat.Presentation;
 using Velkor.Game.UI.Hud;
 using Velkor.Game.UI.Hud.Art;
+using Velkor.Game.WorldObjects;
 
 namespace Velkor.Game.Boot;
 
@@ -94,9 +97,12 @@ public sealed class GameSession : IDisposable
     public static void RegisterAssets(World world)
     {
         HumanoidControllers.RegisterAssets(world.Assets);
+        DayNightRamps.RegisterAssets(world.Assets);
+        AiStateDump.Register();
         AudioService.For(world);
         RenderAssets.Register(world.Assets, HudTextures.Create);
         HudAssets.Register(world);
+        CharacterDump.Register();
     }
 
     public void Dispose()

@@ -40,6 +40,8 @@ public static class Velkor
 
     public static GameClient? gameClient => State.Get<GameClient>(2);
 
+    public static Save.CharacterManager? characterManager => State.Get<Save.CharacterManager>(3);
+
     public static PlayerManager? playerManager => State.Get<PlayerManager>(6);
 
     public static PlayersManager? playersManager => State.Get<PlayersManager>(7);

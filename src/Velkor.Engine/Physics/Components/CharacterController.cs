@@ -118,14 +118,8 @@ public sealed class CharacterController : Collider
         var t = Transform;
         if (t.Version != _syncedVersion)
         {
-            // The rotation only turns the centre offset: most writes move the walker without turning it.
-            var rotation = t.Rotation;
-            if (rotation != c.Rotation)
-            {
-                c.Rotation = rotation;
-            }
-
             c.Position = t.Position;
+            c.Rotation = t.Rotation;
             c.Capsule.Group = t.Root.SceneObject;
             _syncedVersion = t.Version;
         }
@@ -136,8 +130,6 @@ public sealed class CharacterController : Collider
             c.Layer = objectLayer;
         }
     }
-
-    internal override bool Parked => false;
 
     internal override void Reattach()
     {

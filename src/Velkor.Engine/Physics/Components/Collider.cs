@@ -42,11 +42,6 @@ public abstract class Collider : Component
 
     internal int ServiceIndex { get; set; } = -1;
 
-    internal bool InParkedList { get; set; }
-
-    /// <summary>A static collider on an object flagged static: placed for good, so nothing is re-read per step.</summary>
-    internal virtual bool Parked => Native is { Body: null } && SceneObject.IsStatic;
-
     private protected PhysicsService Service => _service ??= PhysicsService.For(World);
 
     /// <summary>A ray against this collider alone; one that starts inside it does not hit it.</summary>
@@ -70,14 +65,13 @@ public abstract class Collider : Component
         {
             _hasKey = false;
             SyncToPhysics();
-            Service.Repark(this);
         }
     }
 
     protected override void OnEnable()
     {
-        CreateNative();
         Service.AddCollider(this);
+        CreateNative();
     }
 
     protected override void OnDisable()
@@ -104,7 +98,7 @@ public abstract class Collider : Component
         }
 
         var key = ComputeKey(_scale);
-        if (!_hasKey || !key.Same(_key))
+        if (!_hasKey || key != _key)
         {
             Rebuild(key);
             _syncedVersion = version;
@@ -157,7 +151,6 @@ public abstract class Collider : Component
         }
 
         Place(force: true);
-        Service.Repark(this);
     }
 
     internal virtual void CreateNative()
@@ -325,9 +318,4 @@ public abstract class Collider : Component
 }
 
 /// <summary>What a collider's shape is made from, so that a change of field or scale is seen with one compare.</summary>
-internal readonly record struct ShapeKey(Vector4 A, Vector4 B, object? Source, int SourceVersion)
-{
-    /// <summary>Equality without the generic comparers a record's own equality goes through; this runs per collider and step.</summary>
-    public bool Same(in ShapeKey other) =>
-        A == other.A && B == other.B && ReferenceEquals(Source, other.Source) && SourceVersion == other.SourceVersion;
-}
+internal readonly record struct ShapeKey(Vector4 A, Vector4 B, object? Source, int SourceVersion);

@@ -16,7 +16,6 @@ public sealed partial class PhysicsService : IWorldSystem
 {
     private readonly World _world;
     private readonly List<Collider> _colliders = [];
-    private readonly List<Collider> _parked = [];
     private readonly List<Rigidbody?> _bodies = [];
     private readonly List<RaycastHit> _rawHits = [];
     private readonly List<PhysicsCollider> _rawColliders = [];
@@ -57,10 +56,7 @@ public sealed partial class PhysicsService : IWorldSystem
 
     internal World World => _world;
 
-    internal int ColliderCount => _colliders.Count + _parked.Count;
-
-    /// <summary>Colliders read before every step (the others sit on objects flagged static, without a body).</summary>
-    internal int PolledColliderCount => _colliders.Count;
+    internal int ColliderCount => _colliders.Count;
 
     /// <summary>The world's physics, created on first use together with its debug view.</summary>
     public static PhysicsService For(World world)
@@ -82,11 +78,7 @@ public sealed partial class PhysicsService : IWorldSystem
     /// <summary>The world's physics if anything has used it yet.</summary>
     public static PhysicsService? Find(World world) => world.Global<Slot>().Service;
 
-    /// <summary>
-    /// Pushes every static, kinematic and controller pose that a transform write changed into the simulation now,
-    /// and reads the collider and body fields. Colliders on objects flagged static are left alone: they are taken
-    /// as placed for good (<see cref="Collider.Refresh"/> re-reads one).
-    /// </summary>
+    /// <summary>Pushes every static, kinematic and controller pose that a transform write changed into the simulation now.</summary>
     public void SyncTransforms()
     {
         foreach (var c in _colliders)
@@ -119,36 +111,23 @@ public sealed partial class PhysicsService : IWorldSystem
             return;
         }
 
-        var list = c.Parked ? _parked : _colliders;
-        c.InParkedList = c.Parked;
-        c.ServiceIndex = list.Count;
-        list.Add(c);
+        c.ServiceIndex = _colliders.Count;
+        _colliders.Add(c);
     }
 
     internal void RemoveCollider(Collider c)
     {
-        var list = c.InParkedList ? _parked : _colliders;
         var i = c.ServiceIndex;
-        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], c))
+        if (i < 0 || i >= _colliders.Count || !ReferenceEquals(_colliders[i], c))
         {
             return;
         }
 
-        var last = list[^1];
-        list[i] = last;
+        var last = _colliders[^1];
+        _colliders[i] = last;
         last.ServiceIndex = i;
-        list.RemoveAt(list.Count - 1);
+        _colliders.RemoveAt(_colliders.Count - 1);
         c.ServiceIndex = -1;
-    }
-
-    /// <summary>Moves a registered collider to the list its parking now calls for.</summary>
-    internal void Repark(Collider c)
-    {
-        if (c.ServiceIndex >= 0 && c.InParkedList != c.Parked)
-        {
-            RemoveCollider(c);
-            AddCollider(c);
-        }
     }
 
     /// <summary>Bodies are kept parents first, so that pulling a parent's pose never undoes a child's.</summary>

@@ -3,6 +3,7 @@ using Velkor.Engine;
 using Velkor.Engine.Gui;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
+using Velkor.Game.Combat;
 
 namespace Velkor.Game.UI.Hud;
 
@@ -21,7 +22,7 @@ public sealed class CharacterHUD : Component
 
     public const int LabelFontSize = 22;
 
-    public HudStandInHealth? character;
+    public CharacterSystem? character;
 
     public Texture? Icon_HP;
 
@@ -44,15 +45,15 @@ public sealed class CharacterHUD : Component
     /// <summary>The skin the labels draw with; skin 0 of the style manager when not set.</summary>
     public GuiSkin? Skin;
 
-    internal HudStandInNeeds? living;
+    internal CharacterLiving? living;
 
     // The percentage texts, rebuilt only when a value changes: the HUD draws every frame.
     private readonly SlotText[] _texts = [new(), new(), new()];
 
     protected override void OnStart()
     {
-        character = GetComponent<HudStandInHealth>();
-        living = GetComponent<HudStandInNeeds>();
+        character = GetComponent<CharacterSystem>();
+        living = GetComponent<CharacterLiving>();
         if (Skin is null && World.FindFirst<StyleManager>() is { } styles)
         {
             Skin = styles.GetSkin(0);
@@ -109,6 +110,9 @@ public sealed class CharacterHUD : Component
 
     private sealed class SlotText
     {
+        // The usual values' texts are made once for every HUD, so a ticking value costs nothing.
+        private static readonly string?[] Common = new string?[201];
+
         private int _value;
         private string? _text;
 
@@ -117,10 +121,12 @@ public sealed class CharacterHUD : Component
             if (_text is null || value != _value)
             {
                 _value = value;
-                _text = value.ToString(CultureInfo.InvariantCulture) + " %";
+                _text = (uint)value < Common.Length ? Common[value] ??= Make(value) : Make(value);
             }
 
             return _text;
         }
+
+        private static string Make(int value) => value.ToString(CultureInfo.InvariantCulture) + " %";
     }
 }

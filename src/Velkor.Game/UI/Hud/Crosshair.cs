@@ -1,6 +1,7 @@
 using Velkor.Engine;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
+using Velkor.Game.Control;
 
 namespace Velkor.Game.UI.Hud;
 
@@ -23,12 +24,12 @@ public sealed class Crosshair : Component
     internal float timeTemp = float.NegativeInfinity;
 
     /// <summary>The zoom state on the root of the hierarchy (the first-person controller's place), found at start.</summary>
-    internal HudStandInZoom? fpsController;
+    internal FPSController? fpsController;
 
     /// <summary>Called by the hit marking when a shot lands: shows the marker again from now.</summary>
     public void Hit() => timeTemp = Time.Now;
 
-    protected override void OnStart() => fpsController = Transform.Root.SceneObject.GetComponent<HudStandInZoom>();
+    protected override void OnStart() => fpsController = Transform.Root.SceneObject.GetComponent<FPSController>();
 
     protected override void OnInterface()
     {

@@ -7,7 +7,7 @@ namespace Velkor.Game.Scenery;
 
 /// <summary>
 /// Builds a house at creation, standing on the object's position with its door toward the object's -Z: child
-/// objects "Walls", "Roof" and "Trim", static like the object. The seed picks the small things (window glass,
+/// objects "Walls", "Roof" and "Trim", static like the object, and a box collider round the walls. The seed picks the small things (window glass,
 /// boarded windows, the stair hut's place); the rest is the fields.
 /// </summary>
 public sealed class BuildingGenerator : Component
@@ -52,8 +52,10 @@ public sealed class BuildingGenerator : Component
         var roof = roofMaterial ?? SceneryBuilder.Material(World, gableRoof ? TextureRecipes.RoofTiles : TextureRecipes.Concrete);
         SceneryBuilder.AddPart(SceneObject, "Roof", parts.roof, roof);
         SceneryBuilder.AddPart(SceneObject, "Trim", parts.trim, null);
+        var box = size;
+        SceneryBuilder.SolidBox(SceneObject, new Vector3(0f, box.Y / 2f, 0f), box);
     }
 
     /// <summary>The footprint and height of the walls, for placing things round the house.</summary>
-    public Vector3 size => new(width, Math.Clamp(floors, 1, 8) * BuildingModel.FloorHeight, depth);
+    public Vector3 size => new(Math.Max(3f, width), Math.Clamp(floors, 1, 8) * BuildingModel.FloorHeight, Math.Max(3f, depth));
 }

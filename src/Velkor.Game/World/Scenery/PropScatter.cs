@@ -8,7 +8,8 @@ namespace Velkor.Game.Scenery;
 /// <summary>
 /// Props of one kind made at creation: <see cref="count"/> of them scattered over <see cref="area"/> round the
 /// object (with a zero area, all at the object, facing its way). Fences and roads run <see cref="length"/>
-/// metres along the object's +X. Street lamps bring their own point light.
+/// metres along the object's +X. Street lamps bring their own point light. Crates, barrels, wrecks, lamps and
+/// fences are solid; roads, paths and rubble are walked over.
 /// </summary>
 public sealed class PropScatter : Component
 {
@@ -48,7 +49,9 @@ public sealed class PropScatter : Component
         switch (kind)
         {
             case PropKind.Fence:
-                SceneryBuilder.AddPart(SceneObject, "Fence", PropModels.Fence(Math.Max(0.5f, length), rng), SceneryBuilder.Material(World, TextureRecipes.WoodPlanks));
+                var len = Math.Max(0.5f, length);
+                var fence = SceneryBuilder.AddPart(SceneObject, "Fence", PropModels.Fence(len, rng), SceneryBuilder.Material(World, TextureRecipes.WoodPlanks));
+                SceneryBuilder.SolidBox(fence, new Vector3(len / 2f, 0.55f, 0.03f), new Vector3(len, 1.1f, 0.2f));
                 return;
             case PropKind.Road:
                 Road();
@@ -96,18 +99,23 @@ public sealed class PropScatter : Component
                 {
                     // Now and then a second crate sits on the first, turned a little.
                     var top = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw + rng.Range(-0.4f, 0.4f));
-                    SceneryBuilder.AddPart(SceneObject, "Crate", mesh, crate.GetComponent<MeshRenderer>()!.material, offset + new Vector3(0, 1.1f, 0), top, Vector3.One);
+                    var upper = SceneryBuilder.AddPart(SceneObject, "Crate", mesh, crate.GetComponent<MeshRenderer>()!.material, offset + new Vector3(0, 1.1f, 0), top, Vector3.One);
+                    SceneryBuilder.SolidBox(upper, new Vector3(0, 0.55f, 0), new Vector3(1.1f));
                 }
+
+                SceneryBuilder.SolidBox(crate, new Vector3(0, 0.55f, 0), new Vector3(1.1f));
 
                 break;
             case PropKind.Barrel:
                 var barrel = SceneryBuilder.AddPart(SceneObject, "Barrel", mesh, SceneryBuilder.Material(World, TextureRecipes.Metal), offset, q, Vector3.One);
                 barrel.GetComponent<MeshRenderer>()!.color = color != Color.white ? color : BarrelPaints[index % BarrelPaints.Length];
+                SceneryBuilder.SolidPost(barrel, new Vector3(0, 0.475f, 0), 0.35f, 0.95f);
                 break;
             case PropKind.CarWreck:
                 // Settled on its missing wheel.
                 var tilt = q * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.05f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.04f);
-                SceneryBuilder.AddPart(SceneObject, "Car Wreck", mesh, null, offset + new Vector3(0, -0.05f, 0), tilt, Vector3.One);
+                var car = SceneryBuilder.AddPart(SceneObject, "Car Wreck", mesh, null, offset + new Vector3(0, -0.05f, 0), tilt, Vector3.One);
+                SceneryBuilder.SolidBox(car, new Vector3(0, 0.75f, 0), new Vector3(1.8f, 1.45f, 4.3f));
                 break;
             case PropKind.StreetLamp:
                 Lamp(mesh, offset, q);
@@ -121,6 +129,7 @@ public sealed class PropScatter : Component
     private void Lamp(Mesh post, Vector3 offset, Quaternion q)
     {
         var lamp = SceneryBuilder.AddPart(SceneObject, "Street Lamp", post, null, offset, q, Vector3.One);
+        SceneryBuilder.SolidPost(lamp, new Vector3(0, 2.6f, 0), 0.12f, 5.2f);
         _glass ??= new Material("lamp glass", new Color(1f, 0.92f, 0.74f)) { emission = new Color(0.9f, 0.72f, 0.45f) };
         _lampHead ??= Primitives.Box(new Vector3(0.28f, 0.06f, 0.4f));
         SceneryBuilder.AddPart(lamp, "Lamp", _lampHead, _glass, new Vector3(0, 4.96f, 1.1f));

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Velkor.Engine;
+using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
 
 namespace Velkor.Game.Scenery;
 
 /// <summary>
-/// What the generators share: making a child object that draws a mesh, and looking up the procedural materials
-/// by name (a world without the render assets gets the plain material instead of failing).
+/// What the generators share: making a child object that draws a mesh, giving things solid shapes, and looking up
+/// the procedural materials by name (a world without the render assets gets the plain material instead of failing).
 /// </summary>
 internal static class SceneryBuilder
 {
@@ -29,6 +30,26 @@ internal static class SceneryBuilder
 
     public static SceneObject AddPart(SceneObject parent, string name, Mesh mesh, Material? material, Vector3 localPosition = default) =>
         AddPart(parent, name, mesh, material, localPosition, Quaternion.Identity, Vector3.One);
+
+    /// <summary>A static box collider in the object's frame: what characters, shots and rays stop at.</summary>
+    public static void SolidBox(SceneObject obj, Vector3 center, Vector3 size)
+    {
+        var c = obj.AddComponent<BoxCollider>();
+        c.center = center;
+        c.size = size;
+        // Now, not at the next physics step: something placed at creation may ray-cast against it straight away.
+        c.Refresh();
+    }
+
+    /// <summary>A static upright capsule in the object's frame (trunks, posts).</summary>
+    public static void SolidPost(SceneObject obj, Vector3 center, float radius, float height)
+    {
+        var c = obj.AddComponent<CapsuleCollider>();
+        c.center = center;
+        c.radius = radius;
+        c.height = height;
+        c.Refresh();
+    }
 
     public static Material? Material(World world, string name) => world.Assets.Get<Material>(name);
 

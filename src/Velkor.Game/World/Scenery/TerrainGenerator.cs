@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkor.Engine;
+using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
 
@@ -9,7 +10,8 @@ namespace Velkor.Game.Scenery;
 /// Rolling land round a flat play area, built as one static terrain mesh at creation. The object's position is
 /// the centre of the flat area and the height of its floor (put it just under the play area's ground); outside
 /// it the land rises over <see cref="rampWidth"/> metres into hills, and into high ridges toward the edges so the
-/// view ends in land rather than at a rim. The same seed gives the same land.
+/// view ends in land rather than at a rim. The same seed gives the same land, solid to walk on (a terrain
+/// collider over the same heights).
 /// </summary>
 public sealed class TerrainGenerator : Component
 {
@@ -40,7 +42,7 @@ public sealed class TerrainGenerator : Component
     public float textureTile = 4f;
 
     /// <summary>Height above the object at a point given relative to the object (x, z), metres.</summary>
-    public float HeightAt(float x, float z) => Height01(x, z) * size.Y;
+    public float HeightAt(float x, float z) => Height01(x, z) * Math.Max(0f, size.Y);
 
     /// <summary>The world height of the land under a world point.</summary>
     public float WorldHeightAt(Vector3 worldPoint)
@@ -65,12 +67,19 @@ public sealed class TerrainGenerator : Component
             }
         }
 
-        var mesh = Primitives.Terrain(grid, new Vector3(sx, size.Y, sz), Math.Max(0.1f, textureTile));
+        var sy = Math.Max(0f, size.Y);
+        var mesh = Primitives.Terrain(grid, new Vector3(sx, sy, sz), Math.Max(0.1f, textureTile));
         mesh.name = "terrain";
         CutHole(mesh, new Vector2(sx / 2f, sz / 2f));
         Colour(mesh);
         var ground = material ?? SceneryBuilder.Material(World, TextureRecipes.Lawn);
-        SceneryBuilder.AddPart(SceneObject, "Land", mesh, ground, new Vector3(-sx / 2f, 0f, -sz / 2f));
+        var land = SceneryBuilder.AddPart(SceneObject, "Land", mesh, ground, new Vector3(-sx / 2f, 0f, -sz / 2f));
+        // Off while the collider is set up: enabled without its heights it would build an empty shape.
+        land.SetActive(false);
+        var solid = land.AddComponent<TerrainCollider>();
+        solid.heightGrid = grid;
+        solid.size = new Vector3(sx, sy, sz);
+        land.SetActive(true);
     }
 
     /// <summary>Height in [0, 1]: nothing in the flat area, then a ramp, hills and, far out, ridges.</summary>

@@ -9,7 +9,7 @@ namespace Velkor.Game.Scenery;
 /// Scatters trees over a rectangle round the object at creation, standing on the land of the level's
 /// <see cref="TerrainGenerator"/> (or at the object's height without one), keeping out of the
 /// <see cref="exclude"/> rectangles and at least <see cref="spacing"/> apart. A few shared tree meshes are used,
-/// so the trees batch together.
+/// so the trees batch together; each trunk is a solid post.
 /// </summary>
 public sealed class TreeScatter : Component
 {
@@ -66,7 +66,9 @@ public sealed class TreeScatter : Component
             // Sunk a little, so a trunk on a slope never shows its base.
             tree.Transform.Position = new Vector3(p.X, ground - 0.25f, p.Y);
             tree.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rng.Range(0f, MathF.Tau));
-            tree.Transform.LocalScale = new Vector3(rng.Range(minScale, Math.Max(minScale, maxScale)));
+            var low = Math.Max(0.05f, minScale);
+            tree.Transform.LocalScale = new Vector3(rng.Range(low, Math.Max(low, maxScale)));
+            SceneryBuilder.SolidPost(tree, new Vector3(0f, 2f, 0f), 0.28f, 4f);
         }
     }
 

@@ -28,28 +28,6 @@ public class ColliderComponentTests
     }
 
     [Fact]
-    public void Objects_flagged_static_are_placed_for_good_until_refreshed_or_given_a_body()
-    {
-        using var world = new World();
-        var o = world.CreateObject("Pillar");
-        o.IsStatic = true;
-        var box = o.AddComponent<BoxCollider>();
-        o.Transform.Position = new Vector3(5, 0, 0);
-        world.Frames(1);
-        Assert.True(HitsAt(world, Vector3.Zero, out _));
-
-        box.Refresh();
-        Assert.True(HitsAt(world, new Vector3(5, 0, 0), out _));
-        Assert.False(HitsAt(world, Vector3.Zero, out _));
-
-        // With a body it moves, so it is read again every step: a new layer is seen.
-        o.AddComponent<Rigidbody>().useGravity = false;
-        o.Layer = 8;
-        world.Frames(1);
-        Assert.Equal(8, box.Native!.Layer);
-    }
-
-    [Fact]
     public void A_child_collider_moves_and_turns_with_its_parent()
     {
         using var world = new World();

@@ -1,0 +1,84 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Velkor.Engine.Diagnostics;
+using Velkor.Engine.Levels;
+using Velkor.Engine.Navigation;
+using Velkor.Engine.Scene;
+using Velkor.Game.AI;
+using Velkor.Game.Boot;
+using Velkor.Game.Core;
+
+namespace Velkor.Bench.AI;
+
+/// <summary>
+/// One simulated frame of zombieland, headless, with 50, 100 or 200 zombies chasing a player who walks up and
+/// down the main street: every brain keeps its target, plans over the level's baked mesh at its refresh rate,
+/// probes ahead against the level's colliders, checks for doors, tests its line of sight and strikes when in
+/// reach. The level's own spawners, doors and physics step run too. Goal: 200 under 4 ms, growing linearly.
+/// The zombies are the level's own template: characters with capsules, motors and animators.
+/// </summary>
+[MemoryDiagnoser]
+public class AiChaseBenchmarks
+{
+    private World _world = null!;
+    private SceneObject _player = null!;
+    private int _frame;
+
+    [Params(50, 100, 200)]
+    public int Zombies { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var log = new MemoryLog();
+        var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), log);
+        _world = new World(new WorldOptions { Levels = catalog, Seed = 3, Log = log });
+        GameSession.RegisterAssets(_world);
+        _world.LoadLevel("zombieland");
+        _world.StepFrames(2, 1f / 60f);
+        var mesh = _world.GetSystem<NavigationService>()!.Mesh!;
+        _player = _world.CreateObject("Player");
+        _player.Tag = "Player";
+        _player.Transform.Position = PlayerAt(0);
+        var random = new Random(5);
+        var placed = 0;
+        while (placed < Zombies)
+        {
+            var guess = new Vector3(((float)random.NextDouble() * 80f) - 40f, 0f, ((float)random.NextDouble() * 80f) - 40f);
+            if (!mesh.SamplePosition(guess, 0.5f, out var at))
+            {
+                continue;
+            }
+
+            var zombie = _world.Instantiate("Zombie", at, Quaternion.Identity)!;
+            var brain = zombie.GetComponent<AICharacterController>()!;
+            brain.RushMode = true;
+            brain.LifeTime = 1e9f;
+            placed++;
+        }
+
+        for (var i = 0; i < 300; i++)
+        {
+            Frame();
+        }
+
+        // A frame of brains that lost their way would measure nothing.
+        var chasing = _world.Global<AiRegistry>().Brains.Count(b => b.ObjectTarget == _player && (b.hasNavPath || b.traversingOffMeshLink));
+        if (chasing < Zombies * 8 / 10)
+        {
+            throw new InvalidOperationException($"only {chasing} of {Zombies} zombies chase along a path");
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    [Benchmark]
+    public void Frame()
+    {
+        _player.Transform.Position = PlayerAt(_frame++);
+        _world.Step(1f / 60f);
+    }
+
+    private static Vector3 PlayerAt(int frame) => new(0f, 0f, -40f + (frame * (1.5f / 60f) % 80f));
+}

@@ -1,0 +1,46 @@
+using Velkor.Engine;
+using Velkor.Engine.Scene;
+using Velkor.Game.Combat.Presentation;
+
+namespace Velkor.Game.Combat;
+
+/// <summary>
+/// Builds the jointed humanoid rig under its object at creation, so a character or ragdoll template stays short:
+/// the bones carry the rig's names, which the dead replacement's pose copy and the animation rely on.
+/// <see cref="Look"/> names the colours its parts are drawn with.
+/// </summary>
+public sealed class HumanoidBody : Component
+{
+    public string Look = "Policeman";
+
+    /// <summary>Lay the bones in the dying pose (a ragdoll before its first physics step).</summary>
+    public bool Dying;
+
+    /// <summary>The colours of <see cref="Look"/>; an unknown name falls back to the first look, with a log line.</summary>
+    [NotData]
+    public HumanoidLook Colours = HumanoidLook.Policeman;
+
+    protected override void OnCreate()
+    {
+        if (HumanoidLook.Named(Look) is { } look)
+        {
+            Colours = look;
+        }
+        else
+        {
+            Log.Line($"HumanoidBody on {Name}: unknown look '{Look}', drawn as {HumanoidLook.Policeman.Name}");
+        }
+
+        if (HumanoidRig.Find(SceneObject, HumanoidRig.Hips) is null)
+        {
+            HumanoidRig.Build(SceneObject);
+        }
+
+        if (Dying && HumanoidRig.Find(SceneObject, HumanoidRig.Hips) is { } hips)
+        {
+            // Flat on the back: the hips a body's depth above the ground, turned to face the sky.
+            hips.LocalPosition = new System.Numerics.Vector3(0, 0.15f, 0);
+            hips.LocalRotation = MathX.Euler(-90, 0, 0) * hips.LocalRotation;
+        }
+    }
+}

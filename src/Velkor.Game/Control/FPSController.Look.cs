@@ -1,0 +1,75 @@
+using System.Numerics;
+using Velkor.Engine;
+using Velkor.Engine.Scene;
+
+namespace Velkor.Game.Control;
+
+/// <summary>The per-frame look: zoom, boost decay, smoothed and clamped yaw and pitch with recoil.</summary>
+public sealed partial class FPSController
+{
+    private static readonly Vector3 Left = new(-1f, 0f, 0f);
+
+    protected override void OnStep()
+    {
+        if (!MouseLock.MouseLocked || !character.Exists() || !character.IsMine)
+        {
+            return;
+        }
+
+        if (zooming)
+        {
+            sensitivityXMult = sensitivityYMult = fovTemp != 0f ? fovTarget / fovTemp : 1f;
+        }
+        else
+        {
+            fovTarget = fovTemp;
+            sensitivityXMult = sensitivityYMult = 1f;
+        }
+
+        if (FPSCamera.Exists())
+        {
+            FPSCamera.fieldOfView += (fovTarget - FPSCamera.fieldOfView) * 0.5f;
+        }
+
+        if (motor.Exists())
+        {
+            motor.boostMults += (1f - motor.boostMults) * Time.DeltaTime;
+        }
+
+        LookStep();
+
+        var yaw = MathX.AngleAxis(rotationX + kickPower.X, Vector3.UnitY);
+        var pitch = MathX.AngleAxis(rotationY + kickPower.Y, Left);
+        if (FPSViewPart.Exists())
+        {
+            FPSViewPart.LocalRotation = originalRotation * pitch;
+            Transform.LocalRotation = originalRotation * yaw;
+        }
+        else
+        {
+            Transform.LocalRotation = originalRotation * yaw * pitch;
+        }
+    }
+
+    /// <summary>Moves yaw and pitch towards their targets, wears the recoil off and applies the limits.</summary>
+    internal void LookStep()
+    {
+        rotationXtemp += mouseDirection.X * sensitivityX * sensitivityXMult;
+        rotationYtemp += mouseDirection.Y * sensitivityY * sensitivityYMult;
+        kickPower -= kickPower / 20f;
+        var k = MathX.Clamp01(delayMouse);
+        rotationX += (rotationXtemp - rotationX) * k;
+        rotationY += (rotationYtemp - rotationY) * k;
+
+        // A whole turn either way is the same heading, so both restart at 0 without a visible jump.
+        if (rotationX >= 360f || rotationX <= -360f)
+        {
+            rotationX = 0f;
+            rotationXtemp = 0f;
+        }
+
+        rotationX = ClampAngle(rotationX, minimumX, maximumX);
+        rotationY = ClampAngle(rotationY, minimumY, maximumY);
+        rotationYtemp = ClampAngle(rotationYtemp, minimumY, maximumY);
+    }
+}

@@ -1,0 +1,60 @@
+using Velkor.Game.Save;
+
+namespace Velkor.Game.Tests.Characters;
+
+public sealed class CharacterManagerTests
+{
+    [Theory]
+    [InlineData(7, 1)]
+    [InlineData(-3, 0)]
+    [InlineData(1, 1)]
+    public void Choosing_a_slot_clamps_its_preset_to_the_list_and_names_the_player(int index, int expected)
+    {
+        using var w = new CharacterWorld(startGame: false);
+        w.Presets.SetupCharacter(new CharacterSaveData("Ann", "K-1", index));
+
+        Assert.Equal(expected, w.Presets.CharacterIndex);
+        Assert.Equal(("Ann", "K-1"), (w.Manager.UserName, w.Manager.CharacterKey));
+        Assert.Equal("Ann", w.Presets.SelectedCharacter.PlayerName);
+    }
+
+    [Fact]
+    public void With_no_presets_a_slot_sets_the_index_and_leaves_the_game_manager_alone()
+    {
+        using var w = new CharacterWorld(startGame: false);
+        w.Presets.CharacterPresets.Clear();
+        w.Manager.UserName = "before";
+
+        w.Presets.SetupCharacter(new CharacterSaveData("Ann", "K-1", 7));
+
+        Assert.Equal(7, w.Presets.CharacterIndex);
+        Assert.Equal("before", w.Manager.UserName);
+    }
+
+    [Fact]
+    public void Set_character_re_applies_the_selected_slot()
+    {
+        using var w = new CharacterWorld(startGame: false);
+        w.Presets.SetupCharacter(new CharacterSaveData("Ann", "K-1", 1));
+        w.Presets.CharacterIndex = 0;
+        w.Manager.UserName = string.Empty;
+
+        w.Presets.SetCharacter();
+
+        Assert.Equal((1, "Ann"), (w.Presets.CharacterIndex, w.Manager.UserName));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Ann")]
+    public void Creating_a_character_without_a_player_save_fails_and_stores_nothing(string name)
+    {
+        using var w = new CharacterWorld(startGame: false);
+        w.Presets.SelectCreateCharacter(1);
+
+        Assert.False(w.Presets.CreateCharacter(name));
+        Assert.False(w.Presets.SaveNewCharacter(name).IsSuccess);
+        Assert.Equal(string.Empty, w.Manager.CharacterKey);
+        Assert.Equal(1, w.Presets.CharacterCreate.CharacterIndex);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Velkor.Engine.Input;
+using Velkor.Engine.Scene;
+using Velkor.Game.Control;
+using Velkor.Game.UI.Touch;
+
+namespace Velkor.Game.Tests.Control;
+
+public sealed class InputComponentTests
+{
+    [Fact]
+    public void Holding_W_walks_forward_at_the_move_speed_once_the_axis_is_up()
+    {
+        using var rig = new PlayerRigFixture();
+        rig.Source.KeyDown(KeyCode.W);
+        rig.Frames(30);
+        var dir = rig.Motor.inputMoveDirection;
+        Assert.Equal(0.7f, dir.Z, 3);
+        Assert.Equal(0f, dir.X, 3);
+        Assert.Equal(1f, rig.Controller.inputDirection.Z, 3);
+    }
+
+    [Fact]
+    public void Someone_elses_character_ignores_the_keyboard()
+    {
+        using var rig = new PlayerRigFixture();
+        rig.Character.IsMine = false;
+        rig.Source.KeyDown(KeyCode.W);
+        rig.Source.KeyDown(KeyCode.Space);
+        rig.Frames(30);
+        Assert.Equal(Vector3.Zero, rig.Motor.inputMoveDirection);
+        Assert.False(rig.Motor.inputJump);
+    }
+
+    [Fact]
+    public void The_mouse_looks_only_while_the_pointer_is_locked()
+    {
+        using var rig = new PlayerRigFixture();
+        Assert.True(MouseLock.MouseLocked);
+        Assert.True(rig.Source.CursorLocked);
+        rig.Source.MouseMove(40, 0);
+        rig.Frames(1);
+        Assert.Equal(new Vector2(4f, 0f), rig.Controller.mouseDirection);
+
+        MouseLock.MouseLocked = false;
+        rig.Controller.Aim(Vector2.Zero);
+        rig.Source.MouseMove(40, 0);
+        rig.Frames(1);
+        Assert.Equal(Vector2.Zero, rig.Controller.mouseDirection);
+    }
+
+    [Fact]
+    public void Starting_an_input_component_settles_the_frame_rate_on_sixty()
+    {
+        using var world = new World();
+        world.Time.TargetFrameRate = 140;
+        world.CreateObject("Input").AddComponent<FPSInputController>();
+        world.StepFrames(1);
+        Assert.Equal(60, world.Time.TargetFrameRate);
+    }
+
+    [Fact]
+    public void With_the_keyboard_setting_the_touch_component_switches_itself_off()
+    {
+        using var world = new World();
+        var touch = world.CreateObject("Touch").AddComponent<VelkorCNController>();
+        world.StepFrames(1);
+        Assert.False(touch.Enabled);
+        Assert.Null(world.FindFirst<TouchPack>());
+    }
+
+    [Fact]
+    public void With_the_touch_setting_the_keyboard_mapping_is_off_from_the_first_frame_and_the_pack_drives()
+    {
+        using var rig = TouchRig();
+        var keyboard = rig.Player.GetComponent<FPSInputController>()!;
+        var touch = rig.World.FindFirst<VelkorCNController>();
+        Assert.NotNull(touch);
+        Assert.True(touch.Enabled);
+        Assert.False(keyboard.Enabled);
+        Assert.False(rig.Source.CursorLocked);
+        Assert.True(MouseLock.MouseLocked);
+
+        // The keyboard no longer walks; the move stick does.
+        rig.Source.KeyDown(KeyCode.W);
+        rig.Frames(30);
+        Assert.Equal(0f, rig.Motor.inputMoveDirection.Z, 3);
+        rig.Source.MouseTo(170, 720 - 170 - 110);
+        rig.Source.MouseDown(0);
+        rig.Frames(1);
+        Assert.Equal(0.7f, rig.Motor.inputMoveDirection.Z, 3);
+    }
+
+    [Fact]
+    public void A_touch_jump_lasts_one_frame_however_long_the_button_is_held()
+    {
+        using var rig = TouchRig();
+        var pack = rig.World.FindFirst<TouchPack>()!;
+        var jump = pack.Buttons.Single(b => b.Name == TouchPack.Jump).Bounds(1280, 720);
+        rig.Source.MouseTo(jump.centerX, jump.centerY);
+        rig.Source.MouseDown(0);
+        rig.Frames(1);
+        Assert.True(rig.Motor.inputJump);
+        rig.Frames(1);
+        Assert.False(rig.Motor.inputJump);
+    }
+
+    [Fact]
+    public void The_touch_look_stick_turns_the_view()
+    {
+        using var rig = TouchRig();
+        rig.Source.MouseTo(1280 - 170 + 110, 720 - 170);
+        rig.Source.MouseDown(0);
+        rig.Frames(10);
+        Assert.True(rig.Controller.rotationX > 10f);
+    }
+
+    private static PlayerRigFixture TouchRig() => new(touchSetting: true);
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Velkor.Engine.Navigation;
+using Velkor.Game.AI;
+using Velkor.Game.Combat;
+using Velkor.Game.Combat.Presentation;
+using Velkor.Game.WorldObjects;
+
+namespace Velkor.Game.Tests.EndToEnd;
+
+public sealed class AiZombielandTests
+{
+    [Fact]
+    public void The_level_wires_every_handle_to_a_door_and_has_the_named_props()
+    {
+        using var f = new AiZombielandFixture();
+        var doors = f.World.Global<DoorRegistry>();
+        Assert.True(doors.Frames.Count >= 5);
+        Assert.All(f.World.FindAll<DoorOpener>(), h => Assert.NotNull(h.Door));
+        foreach (var name in new[] { "DDoor", "DDoor2", "DDoor3", "okno" })
+        {
+            Assert.NotNull(f.World.FindObject(name));
+        }
+
+        Assert.All(f.World.FindAll<EnemySpawner>(), s => Assert.NotEmpty(s.Objectman));
+        Assert.NotNull(f.World.FindFirst<DayNightCycle>());
+        Assert.Equal(1200f, f.World.FindFirst<DayNightCycle>()!.TimePerDay);
+    }
+
+    [Fact]
+    public void A_player_standing_still_is_found_and_hurt_within_two_minutes()
+    {
+        using var f = new AiZombielandFixture();
+        var player = f.Victim(new Vector3(0f, 0f, 0f));
+        var frames = 0;
+        while (frames < 60 * 120 && player.HP == 100)
+        {
+            f.Step();
+            frames++;
+        }
+
+        var brains = f.World.Global<AiRegistry>().Brains;
+        Assert.True(player.HP < 100, $"nobody struck the player: {brains.Count} brains, {brains.Count(b => b.ObjectTarget != null)} hunting, nearest {brains.Select(b => Vector3.Distance(b.Transform.Position, player.Transform.Position)).DefaultIfEmpty(-1).Min()}, hp {string.Join(",", brains.Select(b => b.character?.HP))}");
+        var ai = AiStateDump.Brains(f.World).AsArray();
+        Assert.Contains(ai, z => (string?)z!["template"] == "Zombie" && (bool)z["hasTarget"]!);
+    }
+
+    [Fact]
+    public void A_zombie_behind_a_building_reaches_the_player_along_a_path_and_never_through_a_wall()
+    {
+        using var f = new AiZombielandFixture();
+        // North of the two-storey house in the north-west lot; the player waits in the street south of it.
+        var player = f.Player(new Vector3(-14f, 0f, 6f));
+        var brain = f.Zombie(new Vector3(-14f, 0f, 20f));
+        var trail = new List<Vector3>();
+        var reached = false;
+        var agentSteered = false;
+        for (var frame = 0; frame < 60 * 40 && !reached; frame++)
+        {
+            f.Step();
+            trail.Add(brain.Transform.Position);
+            agentSteered |= brain.IsNavAgentReady();
+            reached = Vector3.Distance(brain.Transform.Position, player.Transform.Position) <= 2f;
+        }
+
+        Assert.True(reached, $"stopped at {brain.Transform.Position}");
+        Assert.True(agentSteered);
+        var walls = f.StaticBoxes().Where(b => b.Max.Y - b.Min.Y > 1.5f).ToList();
+        Assert.DoesNotContain(trail, p => walls.Any(w => p.X > w.Min.X && p.X < w.Max.X && p.Z > w.Min.Z && p.Z < w.Max.Z && p.Y < w.Max.Y));
+    }
+
+    [Fact]
+    public void A_door_opens_for_the_players_interaction_and_the_dump_shows_it()
+    {
+        using var f = new AiZombielandFixture();
+        f.Step(60);
+        var handle = f.World.FindAll<DoorOpener>()[0];
+        var who = f.Victim(handle.Transform.Position);
+        // What the interaction ray sends: "GetInfo" while looked at, "Pickup" with the character on use.
+        handle.SceneObject.SendMessage("GetInfo");
+        handle.SceneObject.SendMessage("Pickup", who);
+        f.Step();
+        Assert.True(handle.Door!.IsOpen);
+        var doors = AiStateDump.Doors(f.World).AsArray();
+        Assert.Contains(doors, d => (bool)d!["open"]!);
+        Assert.Contains(doors, d => !(bool)d!["open"]!);
+    }
+
+    [Fact]
+    public void A_door_opens_for_a_zombie_walking_into_it_and_is_set_to_close_by_itself()
+    {
+        using var f = new AiZombielandFixture();
+        f.Step(60);
+        // The north-west house's door faces south onto the street at z = 10.
+        var house = f.World.FindObject("House_NW")!;
+        var door = house.Transform.Find("Door")!.SceneObject.GetComponent<DoorFrame>()!;
+        f.Player(new Vector3(-14f, 0f, 13f));
+        f.Zombie(new Vector3(-14f, 0f, 5f));
+        var opened = false;
+        for (var frame = 0; frame < 60 * 5 && !opened; frame++)
+        {
+            f.Step();
+            opened = door.IsOpen;
+        }
+
+        Assert.True(opened);
+        Assert.True(door.autoCloseTime > 0f);
+    }
+
+    [Fact]
+    public void Zombie_copies_carry_the_clone_name_and_the_look()
+    {
+        using var f = new AiZombielandFixture();
+        var brain = f.Zombie(new Vector3(3f, 0f, 3f));
+        f.Step();
+        Assert.Equal("Zombie(Clone)", brain.SceneObject.Name);
+        Assert.NotNull(brain.SceneObject.Transform.Find("Hips"));
+        Assert.IsType<CharacterAiBody>(brain.character);
+        Assert.Equal(HumanoidLook.Zombie, brain.GetComponent<HumanoidBody>()!.Colours);
+        Assert.NotNull(HumanoidRig.Find(brain.SceneObject, HumanoidRig.Head));
+        JsonNode dump = AiStateDump.Brains(f.World);
+        Assert.Equal("Zombie", (string?)dump[0]!["template"]);
+    }
+    [Theory]
+    [InlineData("House_NW", true)]
+    [InlineData("Shop_SW", true)]
+    [InlineData("Hall", true)]
+    [InlineData("House_NE", false)]
+    [InlineData("Shop_SE", false)]
+    public void Every_building_is_enterable_from_the_street_and_upper_floors_are_reached_by_the_stairs(string building, bool upstairs)
+    {
+        using var f = new AiZombielandFixture();
+        var mesh = f.Mesh;
+        var root = f.World.FindObject(building)!.Transform;
+        var path = new NavPath();
+        var street = new Vector3(0f, 0f, 0f);
+        var inside = root.Position + new Vector3(1.5f, 0.1f, 0f);
+        Assert.True(mesh.SamplePosition(inside, 0.5f, out var floor));
+        Assert.Equal(NavPathStatus.Complete, mesh.CalculatePath(street, floor, path));
+        if (upstairs)
+        {
+            var up = root.Find("UpperFloor")!.Position + new Vector3(1f, 0.15f, 0f);
+            Assert.True(mesh.SamplePosition(up, 0.5f, out var upper));
+            Assert.True(upper.Y > 2.9f, $"{upper}");
+            Assert.Equal(NavPathStatus.Complete, mesh.CalculatePath(street, upper, path));
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Velkor.Engine.Scene;
+using Velkor.Game.Combat;
+using Velkor.Game.Core;
+
+namespace Velkor.Game.Tests.EndToEnd;
+
+public sealed class CharacterRunTests
+{
+    private static double[] Vec(JsonNode? n) => [.. n!.AsArray().Select(v => (double)v!)];
+
+    [Fact]
+    public void The_level_flag_spawns_the_first_preset_in_the_sandbox_spawn_area()
+    {
+        using var game = new ScriptedGame("", "--level", "sandbox");
+        game.RunTo(10);
+
+        var dump = game.Dump();
+        var player = dump["player"]!;
+        Assert.Equal("Character_Police(Clone)", (string?)player["name"]);
+        Assert.True((bool)player["alive"]!);
+        Assert.Equal((100, 100, 100, 100), ((int)player["HP"]!, (int)player["HPmax"]!, (int)player["Hungry"]!, (int)player["Water"]!));
+        var p = Vec(player["position"]);
+        Assert.InRange(p[0], -5, 4);
+        Assert.InRange(p[2], -5, 4);
+        Assert.Equal(1, (int)dump["characters"]!["count"]!);
+        var body = Velkor.playerManager!.playingCharacter!;
+        Assert.Equal("Player", body.Tag);
+
+        // The template's bone references point into the copy: looking up bends this body's own spine.
+        var anim = body.GetComponent<CharacterAnimation>()!;
+        Assert.Same(body.Transform, anim.upperSpine!.Root);
+        Assert.Same(body.Transform, anim.headCamera!.Parent);
+        // The first-person controller owns the head camera's pitch: looking up 20 degrees goes through it.
+        var look = body.GetComponent<global::Velkor.Game.Control.FPSController>()!;
+        look.rotationY = 20f;
+        look.rotationYtemp = 20f;
+        game.RunTo(12);
+        Assert.Equal(20f, Engine.MathX.ToEuler(anim.upperSpine.LocalRotation).Z, 1);
+    }
+
+    [Fact]
+    public void With_needs_at_zero_health_falls_three_points_a_second_from_the_first_tick()
+    {
+        using var game = new ScriptedGame("", "--level", "sandbox");
+        game.RunTo(10);
+        var needs = Velkor.playerManager!.playingCharacter!.GetComponent<CharacterLiving>()!;
+        needs.Hungry = 0;
+        needs.Water = 0;
+        var hp = (int)game.Dump()["player"]!["HP"]!;
+
+        game.RunTo(10 + (10 * 60));
+
+        // Thirst costs 2 and hunger 1 per stomach tick, one tick a second.
+        var lost = hp - (int)game.Dump()["player"]!["HP"]!;
+        Assert.InRange(lost, 27, 30);
+        Assert.Equal(0, (int)game.Dump()["player"]!["Water"]!);
+    }
+
+    [Fact]
+    public void Stepping_off_the_high_ledge_costs_health_and_a_short_drop_does_not()
+    {
+        using var game = new ScriptedGame("", "--level", "sandbox");
+        game.RunTo(10);
+        var body = Velkor.playerManager!.playingCharacter!;
+
+        // A one-metre drop onto the ground is harmless.
+        body.Transform.Position = new Vector3(2, 1.6f, 2);
+        game.RunTo(70);
+        Assert.Equal(100, (int)game.Dump()["player"]!["HP"]!);
+
+        // The ledge stands 24 m up beside its tower: the drop from its height is a fall of more than 20 m/s.
+        body.Transform.Position = new Vector3(-19.5f, 24.6f, -20f);
+        game.RunTo(100);
+        Assert.Equal(100, (int)game.Dump()["player"]!["HP"]!);
+        body.Transform.Position = new Vector3(-15f, 24.6f, -20f);
+        game.RunTo(400);
+
+        Assert.True(body.HP < 100, $"HP {body.HP} after the fall");
+    }
+
+    [Fact]
+    public void Death_shows_re_spawn_and_clicking_it_brings_a_new_character()
+    {
+        // The button sits at (W/2 - 100, H/2) and is 200 x 40 on the 1280 x 720 headless screen.
+        using var game = new ScriptedGame("40 click 640 380\n", "--level", "sandbox");
+        game.RunTo(10);
+        var first = Velkor.playerManager!.playingCharacter!;
+        var hands = first.Transform.Find("Hips")!.Find("Spine")!.Find("upperSpine")!.Find("RightUpperArm")!;
+        // Animation would pose the arm again at the next frame's start; this pose is the test's own.
+        first.animator!.Enabled = false;
+        hands.LocalRotation = Engine.MathX.Euler(0, 90, 70);
+        var armAt = hands.Rotation;
+        first.HP = 0;
+        game.RunTo(12);
+
+        Assert.False((bool)game.Dump()["player"]!["alive"]!);
+        Assert.True(game.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out var label));
+        Assert.InRange(label.rect.x, 540, 740);
+        var ragdoll = game.World.FindObject("Ragdoll_Police(Clone)");
+        Assert.NotNull(ragdoll);
+        // The ragdoll took the dying body's pose bone by bone.
+        var arm = ragdoll.Transform.Find("Hips")!.Find("Spine")!.Find("upperSpine")!.Find("RightUpperArm")!;
+        Assert.True(Engine.MathX.Angle(armAt, arm.Rotation) < 0.5f);
+
+        game.RunTo(44);
+        var second = Velkor.playerManager!.playingCharacter;
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.True((bool)game.Dump()["player"]!["alive"]!);
+        Assert.Equal(1, (int)game.Dump()["characters"]!["count"]!);
+        Assert.False(game.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out _));
+    }
+
+    [Fact]
+    public void A_plain_run_starts_a_single_player_game_in_the_sandbox()
+    {
+        using var game = new ScriptedGame();
+        game.RunTo(10);
+
+        Assert.Equal("sandbox", (string?)game.Dump()["level"]);
+        Assert.True((bool)game.Dump()["player"]!["alive"]!);
+    }
+
+    [Fact]
+    public void Going_back_to_the_menu_and_playing_again_leaves_one_body_for_the_player()
+    {
+        using var game = new ScriptedGame("20 disconnect\n40 load sandbox\n", "--level", "sandbox");
+        game.RunTo(10);
+        var first = Velkor.playerManager!.playingCharacter!;
+
+        game.RunTo(60);
+
+        Assert.False(first.Exists());
+        Assert.Equal(1, (int)game.Dump()["characters"]!["count"]!);
+        Assert.True((bool)game.Dump()["player"]!["alive"]!);
+        Assert.Null(game.World.FindObject("Ragdoll_Police(Clone)"));
+    }
+}
