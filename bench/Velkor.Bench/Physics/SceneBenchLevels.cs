@@ -7,13 +7,10 @@ namespace Velkor.Bench.Physics;
 /// <summary>The benchmark levels again, built from scene objects with collider components, seeded the same way.</summary>
 internal static class SceneBenchLevels
 {
-    [ThreadStatic]
-    private static bool _flagStatic;
 
     /// <summary>The 300 x 300 m town of <see cref="BenchLevels.Town"/>: <paramref name="count"/> colliders on objects without bodies.</summary>
-    public static World Town(int count, int seed = 1, bool flagStatic = true)
+    public static World Town(int count, int seed = 1)
     {
-        _flagStatic = flagStatic;
         var world = new World();
         Box(world, "Floor", new Vector3(0, -0.5f, 0), new Vector3(320, 1, 320), Quaternion.Identity);
         var random = new Random(seed);
@@ -58,7 +55,6 @@ internal static class SceneBenchLevels
     /// <summary>The maze of <see cref="BenchLevels.Maze"/> from wall objects.</summary>
     public static World Maze(int seed = 2)
     {
-        _flagStatic = true;
         const int cells = 60;
         const float size = 2f;
         var world = new World();
@@ -97,7 +93,7 @@ internal static class SceneBenchLevels
     private static SceneObject Place(World world, string name, Vector3 position, Quaternion rotation)
     {
         var o = world.CreateObject(name);
-        o.IsStatic = _flagStatic;
+        o.IsStatic = true;
         o.Transform.SetPositionAndRotation(position, rotation);
         return o;
     }
