@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Velkor.Bench.AI;
 using Velkor.Bench.Audio;
 
 namespace Velkor.Bench;
@@ -10,6 +11,11 @@ internal static class Program
         if (args.Length > 0 && args[0] == "render-audio")
         {
             return ClipRenderer.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "ai-chase")
+        {
+            return AiChaseBenchmarks.Soak(args[1..]);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -80,5 +80,25 @@ public class AiChaseBenchmarks
         _world.Step(1f / 60f);
     }
 
+    /// <summary>
+    /// ai-chase [ZOMBIES] [FRAMES]: the same frame in this process, outside the harness, for a sampling profiler;
+    /// prints the mean frame time.
+    /// </summary>
+    public static int Soak(string[] args)
+    {
+        var bench = new AiChaseBenchmarks { Zombies = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 200 };
+        var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2000;
+        bench.Setup();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            bench.Frame();
+        }
+
+        Console.WriteLine($"ai-chase: {bench.Zombies} zombies, {clock.Elapsed.TotalMilliseconds / frames:F2} ms per frame over {frames} frames");
+        bench.Cleanup();
+        return 0;
+    }
+
     private static Vector3 PlayerAt(int frame) => new(0f, 0f, -40f + (frame * (1.5f / 60f) % 80f));
 }

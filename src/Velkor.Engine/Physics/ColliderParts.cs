@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -17,18 +18,40 @@ internal sealed class BoxPart(PhysicsCollider collider, JVector size) : BoxShape
     public PhysicsCollider Collider { get; } = collider;
 }
 
-internal sealed class SpherePart(PhysicsCollider collider, float radius) : SphereShape(radius), IColliderPart
+/// <summary>A sphere; an upright capsule swept at it takes the closed form (see <see cref="UprightCapsule"/>).</summary>
+internal sealed class SpherePart(PhysicsCollider collider, float radius) : SphereShape(radius), IColliderPart, ISweepTestable
 {
     public PhysicsCollider Collider { get; } = collider;
+
+    public new bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector sweep,
+        out JVector pointA, out JVector pointB, out JVector normal, out float lambda)
+        where T : ISupportMappable
+    {
+        if (support is UprightCapsule query && UprightCapsule.IsUpright(orientation))
+            return query.Sweep(position, sweep, RigidBody.Position, Radius, 0, out pointA, out pointB, out normal, out lambda);
+        return base.Sweep(support, orientation, position, sweep, out pointA, out pointB, out normal, out lambda);
+    }
 }
 
-/// <summary>Jitter2 casts rays at capsules with its general iterative method; the closed form here is several times faster.</summary>
-internal sealed class CapsulePart(PhysicsCollider collider, float radius, float length) : CapsuleShape(radius, length), IColliderPart
+/// <summary>
+/// Jitter2 casts rays and sweeps at capsules with its general iterative method; the closed forms here (for rays,
+/// and for upright capsules swept at an upright one) are several times faster.
+/// </summary>
+internal sealed class CapsulePart(PhysicsCollider collider, float radius, float length) : CapsuleShape(radius, length), IColliderPart, ISweepTestable
 {
     public PhysicsCollider Collider { get; } = collider;
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
         CapsuleRay.Cast(Radius, Length * 0.5f, origin, direction, out normal, out lambda);
+
+    public new bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector sweep,
+        out JVector pointA, out JVector pointB, out JVector normal, out float lambda)
+        where T : ISupportMappable
+    {
+        if (support is UprightCapsule query && UprightCapsule.IsUpright(orientation) && UprightCapsule.IsUpright(RigidBody.Orientation))
+            return query.Sweep(position, sweep, RigidBody.Position, Radius, Length * 0.5f, out pointA, out pointB, out normal, out lambda);
+        return base.Sweep(support, orientation, position, sweep, out pointA, out pointB, out normal, out lambda);
+    }
 }
 
 internal sealed class HullPart(PhysicsCollider collider, ReadOnlySpan<JVector> points) : PointCloudShape(points), IColliderPart

@@ -40,8 +40,9 @@ public sealed partial class PhysicsWorld
         JVector start = center;
         JVector sweep = direction;
         var identity = JQuaternion.Identity;
-        var found = Native.DynamicTree.SweepCastCapsule(
-            controller.Radius, controller.HalfSegment, identity, start, sweep, distance, _controllerPre, _controllerPost,
+        var capsule = new UprightCapsule(controller.Radius, controller.HalfSegment);
+        var found = Native.DynamicTree.SweepCast(
+            capsule, identity, start, sweep, distance, _controllerPre, _controllerPost,
             out var proxy, out _, out var onOther, out var normal, out var lambda);
         _sweeper = null;
         if (!found)
@@ -140,15 +141,41 @@ public sealed partial class PhysicsWorld
 
     private static bool Penetration(CapsuleController controller, RigidBodyShape part, Vector3 center, out Vector3 push, out float depth)
     {
-        var capsule = SupportPrimitives.CreateCapsule(controller.Radius, controller.HalfSegment);
         var body = part.RigidBody;
+        JVector at = center;
+        if (UprightPart(part, out var otherRadius, out var otherHalfLength))
+        {
+            var touching = new UprightCapsule(controller.Radius, controller.HalfSegment).Penetration(at, body.Position, otherRadius, otherHalfLength, out var away, out depth);
+            push = away;
+            return touching;
+        }
+
+        var capsule = SupportPrimitives.CreateCapsule(controller.Radius, controller.HalfSegment);
         var identity = JQuaternion.Identity;
-        JVector position = center;
-        var found = NarrowPhase.Collision(capsule, part, identity, body.Orientation, position, body.Position, out _, out _, out var normal, out var penetration);
+        var found = NarrowPhase.Collision(capsule, part, identity, body.Orientation, at, body.Position, out _, out _, out var normal, out var penetration);
 
         // Jitter2's normal runs from the capsule into the other shape.
         push = found ? -(Vector3)normal : Vector3.UnitY;
         depth = found ? penetration : 0;
         return found;
+    }
+
+    /// <summary>Whether a shape is a sphere or an upright capsule, whose contacts with a capsule have closed forms.</summary>
+    private static bool UprightPart(RigidBodyShape part, out float radius, out float halfLength)
+    {
+        switch (part)
+        {
+            case SpherePart sphere:
+                radius = sphere.Radius;
+                halfLength = 0;
+                return true;
+            case CapsulePart capsule when UprightCapsule.IsUpright(capsule.RigidBody.Orientation):
+                radius = capsule.Radius;
+                halfLength = capsule.Length * 0.5f;
+                return true;
+            default:
+                radius = halfLength = 0;
+                return false;
+        }
     }
 }

@@ -95,7 +95,9 @@ public sealed partial class PhysicsWorld
         BeginCollecting(results, origin, dir);
         JVector start = origin;
         JVector sweep = dir;
-        Native.DynamicTree.SweepCastSphere(radius, start, sweep, maxDistance, _sweepPre, _sweepAllPost, out _, out _, out _, out _, out _);
+        var sphere = new UprightCapsule(radius, 0);
+        var identity = JQuaternion.Identity;
+        Native.DynamicTree.SweepCast(sphere, identity, start, sweep, maxDistance, _sweepPre, _sweepAllPost, out _, out _, out _, out _, out _);
         _queryHits = null;
         return results.Count;
     }
@@ -123,7 +125,8 @@ public sealed partial class PhysicsWorld
         JVector start = center;
         JVector sweep = dir;
         var identity = JQuaternion.Identity;
-        if (!Native.DynamicTree.SweepCastCapsule(radius, halfLength, identity, start, sweep, maxDistance, _sweepPre, _sweepFirstPost, out var proxy, out _, out var onOther, out var normal, out var lambda))
+        var capsule = new UprightCapsule(radius, halfLength);
+        if (!Native.DynamicTree.SweepCast(capsule, identity, start, sweep, maxDistance, _sweepPre, _sweepFirstPost, out var proxy, out _, out var onOther, out var normal, out var lambda))
             return false;
         var part = (RigidBodyShape)proxy!;
         var collider = ((IColliderPart)part).Collider;
@@ -148,6 +151,7 @@ public sealed partial class PhysicsWorld
             return 0;
         SetFilter(layerMask, triggers, ignoreOwner);
         var sphere = SupportPrimitives.CreateSphere(radius);
+        var upright = new UprightCapsule(radius, 0);
         var reach = new Vector3(radius);
         GatherCandidates(center - reach, center + reach);
         var stamp = ++_queryStamp;
@@ -162,7 +166,10 @@ public sealed partial class PhysicsWorld
             if (collider.QueryStamp == stamp)
                 continue;
             var body = part.RigidBody;
-            if (NarrowPhase.Overlap(sphere, part, identity, body.Orientation, position, body.Position))
+            var overlaps = UprightPart(part, out var otherRadius, out var otherHalfLength)
+                ? upright.Overlaps(position, body.Position, otherRadius, otherHalfLength)
+                : NarrowPhase.Overlap(sphere, part, identity, body.Orientation, position, body.Position);
+            if (overlaps)
             {
                 collider.QueryStamp = stamp;
                 results.Add(collider);
