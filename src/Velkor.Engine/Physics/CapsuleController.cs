@@ -72,6 +72,15 @@ public sealed partial class CapsuleController
         }
     }
 
+    /// <summary>Sets <see cref="Position"/> and <see cref="Rotation"/> together, posing the capsule once.</summary>
+    public void SetPose(Vector3 position, Quaternion rotation)
+    {
+        PhysicsCollider.CheckFinite(position, nameof(Position));
+        _position = position;
+        _rotation = PhysicsCollider.Normalised(rotation, nameof(Rotation));
+        SyncCapsule();
+    }
+
     /// <summary>The owner object's rotation; it turns <see cref="Center"/> and nothing else.</summary>
     public Quaternion Rotation
     {

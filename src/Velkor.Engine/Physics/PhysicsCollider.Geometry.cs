@@ -81,6 +81,8 @@ public sealed partial class PhysicsCollider
 
     internal static Vector3 ClosestPointOnPart(RigidBodyShape part, Vector3 point)
     {
+        if (UprightCapsule.Describes(part, out var radius, out var halfLength))
+            return UprightCapsule.ClosestPoint(part.RigidBody.Position, radius, halfLength, point);
         var probe = SupportPrimitives.CreatePoint();
         JVector p = point;
         var identity = JQuaternion.Identity;

@@ -1,3 +1,4 @@
+using Jitter2.LinearMath;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -203,12 +204,35 @@ public sealed partial class PhysicsCollider
         _rotation = Normalised(rotation, nameof(rotation));
         if (NativeBody != null)
         {
-            NativeBody.Position = position;
-            NativeBody.Orientation = _rotation;
-            HasMoved = true;
-            _world.MovedForRays(this);
+            // Each write refits the body in the broadphase, and a walker's capsule is posed several times a
+            // frame, mostly where it already is.
+            JVector to = position;
+            JQuaternion turn = _rotation;
+            var body = NativeBody;
+            var moved = false;
+            if (!Same(body.Position, to))
+            {
+                body.Position = to;
+                moved = true;
+            }
+
+            if (!Same(body.Orientation, turn))
+            {
+                body.Orientation = turn;
+                moved = true;
+            }
+
+            if (moved)
+            {
+                HasMoved = true;
+                _world.MovedForRays(this);
+            }
         }
     }
+
+    private static bool Same(in JVector a, in JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
+
+    private static bool Same(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     public void SetPose(Vector3 position) => SetPose(position, Rotation);
 

@@ -143,7 +143,7 @@ public sealed partial class PhysicsWorld
     {
         var body = part.RigidBody;
         JVector at = center;
-        if (UprightPart(part, out var otherRadius, out var otherHalfLength))
+        if (UprightCapsule.Describes(part, out var otherRadius, out var otherHalfLength))
         {
             var touching = new UprightCapsule(controller.Radius, controller.HalfSegment).Penetration(at, body.Position, otherRadius, otherHalfLength, out var away, out depth);
             push = away;
@@ -158,24 +158,5 @@ public sealed partial class PhysicsWorld
         push = found ? -(Vector3)normal : Vector3.UnitY;
         depth = found ? penetration : 0;
         return found;
-    }
-
-    /// <summary>Whether a shape is a sphere or an upright capsule, whose contacts with a capsule have closed forms.</summary>
-    private static bool UprightPart(RigidBodyShape part, out float radius, out float halfLength)
-    {
-        switch (part)
-        {
-            case SpherePart sphere:
-                radius = sphere.Radius;
-                halfLength = 0;
-                return true;
-            case CapsulePart capsule when UprightCapsule.IsUpright(capsule.RigidBody.Orientation):
-                radius = capsule.Radius;
-                halfLength = capsule.Length * 0.5f;
-                return true;
-            default:
-                radius = halfLength = 0;
-                return false;
-        }
     }
 }

@@ -166,7 +166,7 @@ public sealed partial class PhysicsWorld
             if (collider.QueryStamp == stamp)
                 continue;
             var body = part.RigidBody;
-            var overlaps = UprightPart(part, out var otherRadius, out var otherHalfLength)
+            var overlaps = UprightCapsule.Describes(part, out var otherRadius, out var otherHalfLength)
                 ? upright.Overlaps(position, body.Position, otherRadius, otherHalfLength)
                 : NarrowPhase.Overlap(sphere, part, identity, body.Orientation, position, body.Position);
             if (overlaps)

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Velkor.Engine.Physics;
@@ -35,6 +36,34 @@ internal readonly struct UprightCapsule(float radius, float halfLength) : ISuppo
         // The Y row of the rotation: y' = 1 − 2(x² + z²).
         var y = 1 - (2 * ((orientation.X * orientation.X) + (orientation.Z * orientation.Z)));
         return 1 - MathF.Abs(y) <= UprightTolerance;
+    }
+
+    /// <summary>Whether a shape is a sphere or an upright capsule (closed forms apply), and its size.</summary>
+    public static bool Describes(RigidBodyShape part, out float radius, out float halfLength)
+    {
+        switch (part)
+        {
+            case SpherePart sphere:
+                radius = sphere.Radius;
+                halfLength = 0;
+                return true;
+            case CapsulePart capsule when IsUpright(capsule.RigidBody.Orientation):
+                radius = capsule.Radius;
+                halfLength = capsule.Length * 0.5f;
+                return true;
+            default:
+                radius = halfLength = 0;
+                return false;
+        }
+    }
+
+    /// <summary>The point of an upright capsule nearest <paramref name="point"/>; the point itself when inside.</summary>
+    public static JVector ClosestPoint(in JVector center, float radius, float halfLength, in JVector point)
+    {
+        var onAxis = new JVector(center.X, Math.Clamp(point.Y, center.Y - halfLength, center.Y + halfLength), center.Z);
+        var away = point - onAxis;
+        var distance = away.Length();
+        return distance <= radius ? point : onAxis + (away * (radius / distance));
     }
 
     /// <summary>

@@ -118,8 +118,7 @@ public sealed class CharacterController : Collider
         var t = Transform;
         if (t.Version != _syncedVersion)
         {
-            c.Position = t.Position;
-            c.Rotation = t.Rotation;
+            c.SetPose(t.Position, t.Rotation);
             c.Capsule.Group = t.Root.SceneObject;
             _syncedVersion = t.Version;
         }
