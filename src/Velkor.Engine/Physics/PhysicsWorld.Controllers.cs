@@ -74,9 +74,15 @@ public sealed partial class PhysicsWorld
             {
                 if (!AcceptForController(proxy))
                     continue;
-                if (Penetration(controller, (RigidBodyShape)proxy, center, out var push, out var depth) && depth > 1e-4f)
+                // Out to half a skin width, not just out: the general contact test reports shapes within a hair
+                // of each other as touching (a small negative depth), and so do the sweeps, so a capsule left resting
+                // on a surface (spawned onto the ground, say) would start every later sweep "inside" it.
+                if (!Penetration(controller, (RigidBodyShape)proxy, center, out var push, out var depth))
+                    continue;
+                var needed = depth + (controller.SkinWidth * 0.5f);
+                if (needed > 1e-4f)
                 {
-                    center += push * (depth + (controller.SkinWidth * 0.5f));
+                    center += push * needed;
                     moved = true;
                 }
             }

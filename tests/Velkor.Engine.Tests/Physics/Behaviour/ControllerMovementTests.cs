@@ -41,6 +41,18 @@ public sealed class ControllerMovementTests : IDisposable
     }
 
     [Fact]
+    public void A_walker_put_down_on_the_floor_is_lifted_clear_of_it_by_its_first_move()
+    {
+        // Resting exactly on a surface reads as overlapping it: left there, every later sweep would start inside.
+        var walker = _world.CreateController(Vector3.Zero);
+
+        walker.Move(new Vector3(0.01f, -0.1f, 0), TestScene.Dt);
+
+        Assert.InRange(walker.Position.Y, (Feet / 2) - 1e-3f, Feet + 1e-3f);
+        Assert.True(walker.IsGrounded);
+    }
+
+    [Fact]
     public void Stops_at_a_wall_touching_its_side()
     {
         _world.Box(new Vector3(3, 1, 0), new Vector3(0.5f, 1, 5), "wall");
