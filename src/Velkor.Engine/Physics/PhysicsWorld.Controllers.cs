@@ -37,17 +37,16 @@ public sealed partial class PhysicsWorld
         _sweeper = controller;
         _sweepDirection = direction;
         _sweepCenter = center;
-        JVector start = center;
-        JVector sweep = direction;
-        var identity = JQuaternion.Identity;
         var capsule = new UprightCapsule(controller.Radius, controller.HalfSegment);
-        var found = Native.DynamicTree.SweepCast(
-            capsule, identity, start, sweep, distance, _controllerPre, _controllerPost,
-            out var proxy, out _, out var onOther, out var normal, out var lambda);
+        var found = Sweep(capsule, center, direction, distance, _controllerPre, _controllerPost, out var result);
         _sweeper = null;
         if (!found)
             return false;
 
+        var proxy = result.Entity;
+        var onOther = result.PointB;
+        var normal = result.Normal;
+        var lambda = result.Lambda;
         var part = (RigidBodyShape)proxy!;
         var collider = ((IColliderPart)part).Collider;
         if (lambda == 0 && normal.LengthSquared() == 0)

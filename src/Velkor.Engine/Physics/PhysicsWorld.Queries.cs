@@ -93,11 +93,7 @@ public sealed partial class PhysicsWorld
             return 0;
         SetFilter(layerMask, triggers, ignoreOwner);
         BeginCollecting(results, origin, dir);
-        JVector start = origin;
-        JVector sweep = dir;
-        var sphere = new UprightCapsule(radius, 0);
-        var identity = JQuaternion.Identity;
-        Native.DynamicTree.SweepCast(sphere, identity, start, sweep, maxDistance, _sweepPre, _sweepAllPost, out _, out _, out _, out _, out _);
+        Sweep(new UprightCapsule(radius, 0), origin, dir, maxDistance, _sweepPre, _sweepAllPost, out _);
         _queryHits = null;
         return results.Count;
     }
@@ -122,12 +118,12 @@ public sealed partial class PhysicsWorld
             return false;
         SetFilter(layerMask, triggers, ignoreOwner);
         var halfLength = MathF.Max(0, (height / 2) - radius);
-        JVector start = center;
-        JVector sweep = dir;
-        var identity = JQuaternion.Identity;
-        var capsule = new UprightCapsule(radius, halfLength);
-        if (!Native.DynamicTree.SweepCast(capsule, identity, start, sweep, maxDistance, _sweepPre, _sweepFirstPost, out var proxy, out _, out var onOther, out var normal, out var lambda))
+        if (!Sweep(new UprightCapsule(radius, halfLength), center, dir, maxDistance, _sweepPre, _sweepFirstPost, out var result))
             return false;
+        var proxy = result.Entity;
+        var onOther = result.PointB;
+        var normal = result.Normal;
+        var lambda = result.Lambda;
         var part = (RigidBodyShape)proxy!;
         var collider = ((IColliderPart)part).Collider;
         hit = lambda == 0 && normal.LengthSquared() == 0

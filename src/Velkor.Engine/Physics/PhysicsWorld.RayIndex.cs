@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
 {
     private const int RefitsBeforeRebuild = 30;
     private readonly RayBvh _staticRays = new();
-    private readonly RayBvh _movingRays = new();
+    private readonly RayBvh _movingRays = new(refitsSingleShapes: true);
     private readonly List<PhysicsCollider> _staticMembers = [];
     private readonly List<PhysicsCollider> _movingMembers = [];
     private readonly List<RigidBodyShape> _buildParts = [];
@@ -57,7 +57,10 @@ public sealed partial class PhysicsWorld
         collider.RayMembership = RayMembership.None;
     }
 
-    /// <summary>Something that moves changed pose; the moving tree is refitted before the next ray.</summary>
+    /// <summary>
+    /// Something that moves changed pose; the moving tree is refitted before the next ray. One collider that
+    /// moved (a walker's capsule) is refitted at once, alone, so rays and sweeps between moves pay nothing for it.
+    /// </summary>
     internal void MovedForRays(PhysicsCollider? collider = null)
     {
         if (collider is { RayMembership: RayMembership.Static })
@@ -65,6 +68,19 @@ public sealed partial class PhysicsWorld
             // Static geometry that starts moving (a door) leaves the static tree for good.
             UnindexForRays(collider);
             IndexForRays(collider);
+        }
+
+        if (collider is { RayMembership: RayMembership.Moving } && !_movingDirty && !_movingStale)
+        {
+            var refitted = true;
+            foreach (var part in collider.Parts)
+                refitted &= _movingRays.Refit(part);
+            if (refitted)
+            {
+                if (_movingRays.RefitsSinceBuild >= RefitsBeforeRebuild)
+                    _movingDirty = true;
+                return;
+            }
         }
 
         _movingStale = true;

@@ -16,7 +16,7 @@ internal interface IRayLeafVisitor
 /// 32 bytes, siblings sit side by side, and leaves hold up to four shapes. Built in one go and refitted when
 /// shapes move; the world rebuilds it when shapes come or go.
 /// </summary>
-internal sealed class RayBvh
+internal sealed class RayBvh(bool refitsSingleShapes = false)
 {
     private const int LeafSize = 4;
     private const int Bins = 12;
@@ -27,11 +27,18 @@ internal sealed class RayBvh
     private Vector3[] _centers = [];
     private Vector3[] _mins = [];
     private Vector3[] _maxs = [];
+    private int[] _leafOf = [];
+    private int[] _parentOf = [];
+    private readonly Dictionary<RigidBodyShape, int> _slotOf = new(ReferenceEqualityComparer.Instance);
     private int _itemCount;
+    private int _itemRefits;
 
     public int Count => _itemCount;
 
-    public int RefitsSinceBuild { get; private set; }
+    /// <summary>Whole refits since the last build, single shapes' refits counted as a share of one.</summary>
+    public int RefitsSinceBuild => _wholeRefits + (_itemCount == 0 ? 0 : _itemRefits / _itemCount);
+
+    private int _wholeRefits;
 
     public void Build(List<RigidBodyShape> parts)
     {
@@ -44,6 +51,8 @@ internal sealed class RayBvh
             _mins = new Vector3[capacity];
             _maxs = new Vector3[capacity];
             _nodes = new Node[(2 * capacity) + 1];
+            _leafOf = new int[capacity];
+            _parentOf = new int[_nodes.Length];
         }
 
         Array.Clear(_items, _itemCount, _items.Length - _itemCount);
@@ -56,17 +65,60 @@ internal sealed class RayBvh
         }
 
         _nodeCount = 0;
-        RefitsSinceBuild = 0;
+        _wholeRefits = 0;
+        _itemRefits = 0;
+        _slotOf.Clear();
         if (_itemCount == 0)
             return;
         _nodeCount = 1;
+        _parentOf[0] = -1;
         Split(0, 0, _itemCount, 0);
+        if (refitsSingleShapes)
+        {
+            for (var i = 0; i < _itemCount; i++)
+                _slotOf[_items[i]] = i;
+        }
+    }
+
+    /// <summary>
+    /// Refits one shape that moved and the boxes above it, which for a crowd of walkers each moving once a frame
+    /// is far cheaper than refitting all of them after every move. False when the shape is not in the tree, or the
+    /// tree was made without single refits.
+    /// </summary>
+    public bool Refit(RigidBodyShape part)
+    {
+        if (!_slotOf.TryGetValue(part, out var slot))
+            return false;
+        _itemRefits++;
+        ReadBox(part, out _mins[slot], out _maxs[slot]);
+        var nodeIndex = _leafOf[slot];
+        ref var leaf = ref _nodes[nodeIndex];
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var k = leaf.Start; k < leaf.Start + leaf.Count; k++)
+        {
+            min = Vector3.Min(min, _mins[k]);
+            max = Vector3.Max(max, _maxs[k]);
+        }
+
+        leaf.Min = min;
+        leaf.Max = max;
+        for (var up = _parentOf[nodeIndex]; up >= 0; up = _parentOf[up])
+        {
+            ref var node = ref _nodes[up];
+            ref var left = ref _nodes[node.Start];
+            ref var right = ref _nodes[node.Start + 1];
+            node.Min = Vector3.Min(left.Min, right.Min);
+            node.Max = Vector3.Max(left.Max, right.Max);
+        }
+
+        return true;
     }
 
     /// <summary>Recomputes every box from the shapes' current bounds, keeping the tree's shape.</summary>
     public void Refit()
     {
-        RefitsSinceBuild++;
+        _wholeRefits++;
         for (var i = _nodeCount - 1; i >= 0; i--)
         {
             ref var node = ref _nodes[i];
@@ -97,9 +149,17 @@ internal sealed class RayBvh
 
     /// <summary>Visits the shapes whose boxes the ray enters before <paramref name="limit"/>, nearest box first.</summary>
     public void Walk<TVisitor>(Vector3 origin, Vector3 inverse, ref float limit, ref TVisitor visitor)
+        where TVisitor : struct, IRayLeafVisitor =>
+        Walk(origin, inverse, Vector3.Zero, ref limit, ref visitor);
+
+    /// <summary>
+    /// The same walk for a moving shape of half extents <paramref name="grow"/> centred on the ray: every box is
+    /// grown by them, which holds everything the shape can touch.
+    /// </summary>
+    public void Walk<TVisitor>(Vector3 origin, Vector3 inverse, Vector3 grow, ref float limit, ref TVisitor visitor)
         where TVisitor : struct, IRayLeafVisitor
     {
-        if (_nodeCount == 0 || !Enter(_nodes[0], origin, inverse, limit, out var rootEnter))
+        if (_nodeCount == 0 || !Enter(_nodes[0], origin, inverse, grow, limit, out var rootEnter))
             return;
         // A walk holds at most one entry per level plus one, and the build stops splitting at MaxDepth - 2.
         Span<Pending> stack = stackalloc Pending[MaxDepth];
@@ -118,15 +178,15 @@ internal sealed class RayBvh
                 // which each reach into Jitter2's body data.
                 for (var k = node.Start; k < node.Start + node.Count; k++)
                 {
-                    if (Enter(_mins[k], _maxs[k], origin, inverse, limit, out _))
+                    if (Enter(_mins[k] - grow, _maxs[k] + grow, origin, inverse, limit, out _))
                         visitor.Visit(_items[k], ref limit);
                 }
 
                 continue;
             }
 
-            var hitLeft = Enter(nodes[node.Start], origin, inverse, limit, out var enterLeft);
-            var hitRight = Enter(nodes[node.Start + 1], origin, inverse, limit, out var enterRight);
+            var hitLeft = Enter(nodes[node.Start], origin, inverse, grow, limit, out var enterLeft);
+            var hitRight = Enter(nodes[node.Start + 1], origin, inverse, grow, limit, out var enterRight);
 
             // The nearer child goes on top so that it is searched first and can cut the farther one short.
             if (hitLeft && hitRight)
@@ -158,8 +218,8 @@ internal sealed class RayBvh
 
     private static float Inverse(float component) => MathF.Abs(component) < 1e-20f ? MathF.CopySign(1e20f, component) : 1 / component;
 
-    private static bool Enter(in Node node, Vector3 origin, Vector3 inverse, float limit, out float enter) =>
-        Enter(node.Min, node.Max, origin, inverse, limit, out enter);
+    private static bool Enter(in Node node, Vector3 origin, Vector3 inverse, Vector3 grow, float limit, out float enter) =>
+        Enter(node.Min - grow, node.Max + grow, origin, inverse, limit, out enter);
 
     /// <summary>
     /// Slab test on 128-bit vectors without branches. The spare fourth lane is made to stand for the limits:
@@ -209,6 +269,8 @@ internal sealed class RayBvh
         {
             node.Start = start;
             node.Count = count;
+            for (var i = start; i < start + count; i++)
+                _leafOf[i] = nodeIndex;
             return;
         }
 
@@ -217,6 +279,8 @@ internal sealed class RayBvh
         _nodeCount += 2;
         node.Start = left;
         node.Count = 0;
+        _parentOf[left] = nodeIndex;
+        _parentOf[left + 1] = nodeIndex;
         Split(left, start, half, depth + 1);
         Split(left + 1, start + half, count - half, depth + 1);
     }

@@ -11,6 +11,7 @@ public sealed class RayIndexTests : IDisposable
 {
     private static readonly Vector3 Down = -Vector3.UnitY;
     private readonly PhysicsWorld _world = TestScene.WithFloor();
+    private readonly List<RaycastHit> _sweeps = [];
 
     public RayIndexTests()
     {
@@ -76,6 +77,34 @@ public sealed class RayIndexTests : IDisposable
 
         Assert.Equal("floor", Hit(0, 0));
         Assert.Equal("walker", Hit(3, 0));
+    }
+
+    [Fact]
+    public void A_crowd_of_walkers_moving_in_turn_is_found_by_rays_and_sweeps_between_moves()
+    {
+        // Each move refits its own capsule alone; over many frames the tree is rebuilt as well.
+        var walkers = new List<CapsuleController>();
+        for (var i = 0; i < 12; i++)
+        {
+            var walker = _world.Walker(i * 2f, 0);
+            walker.Owner = $"walker {i}";
+            walkers.Add(walker);
+        }
+
+        for (var frame = 0; frame < 90; frame++)
+        {
+            for (var i = 0; i < walkers.Count; i++)
+            {
+                var walker = walkers[i];
+                walker.Walk(new Vector3(0, 0, i % 2 == 0 ? 1 : -1), 1);
+                Assert.Equal(walker.Owner, Hit(walker.Position.X, walker.Position.Z));
+                var ahead = walker.Position + new Vector3(-1, 1, 0);
+                Assert.True(_world.SphereCastAll(ahead, 0.2f, Vector3.UnitX, 0.8f, _sweeps) > 0);
+                Assert.Contains(_sweeps, h => Equals(h.Collider.Owner, walker.Owner));
+            }
+        }
+
+        Assert.Equal("floor", Hit(0, 0));
     }
 
     [Fact]
