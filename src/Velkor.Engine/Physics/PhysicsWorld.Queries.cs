@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private DynamicTree.SweepCastFilterPost _sweepAllPost = null!;
     private DynamicTree.SweepCastFilterPost _sweepFirstPost = null!;
+    private DynamicTree.SweepCastFilterPost _sweepAcceptedPost = null!;
+    private Func<PhysicsCollider, bool>? _queryAccept;
     private DynamicTree.FindNearestFilterPre _nearestPre = null!;
     private int _queryMask;
     private bool _queryTriggers;
@@ -96,6 +98,36 @@ public sealed partial class PhysicsWorld
         Sweep(new UprightCapsule(radius, 0), origin, dir, maxDistance, _sweepPre, _sweepAllPost, out _);
         _queryHits = null;
         return results.Count;
+    }
+
+    /// <summary>
+    /// The nearest collider a sphere touches while moving along a line that <paramref name="accept"/> (when given)
+    /// takes: what <see cref="SphereCastAll"/> would find nearest among the accepted, without visiting what lies
+    /// beyond it. One the sphere starts in counts at distance 0, as there.
+    /// </summary>
+    public bool SphereCast(
+        Vector3 origin,
+        float radius,
+        Vector3 direction,
+        float maxDistance,
+        out RaycastHit hit,
+        int layerMask = LayerMask.Default,
+        TriggerInteraction triggers = TriggerInteraction.UseGlobal,
+        object? ignoreOwner = null,
+        Func<PhysicsCollider, bool>? accept = null)
+    {
+        hit = default;
+        if (!(radius > 0) || !BeginRay(origin, direction, maxDistance, out var dir))
+            return false;
+        SetFilter(layerMask, triggers, ignoreOwner);
+        _queryOrigin = origin;
+        _queryDirection = dir;
+        _queryAccept = accept;
+        var found = Sweep(new UprightCapsule(radius, 0), origin, dir, maxDistance, _sweepPre, _sweepAcceptedPost, out var result);
+        _queryAccept = null;
+        if (found)
+            hit = SweepHit(result);
+        return found;
     }
 
     /// <summary>
@@ -258,6 +290,7 @@ public sealed partial class PhysicsWorld
         _nearestPre = AcceptProxy;
         _sweepAllPost = CollectSweepHit;
         _sweepFirstPost = static _ => true;
+        _sweepAcceptedPost = AcceptSweepHit;
         InitialiseControllerQueries();
     }
 
@@ -304,14 +337,23 @@ public sealed partial class PhysicsWorld
 
     private bool CollectSweepHit(DynamicTree.SweepCastResult result)
     {
+        // Rejecting every hit makes the tree keep searching up to the full length.
+        KeepNearest(SweepHit(result));
+        return false;
+    }
+
+    private bool AcceptSweepHit(DynamicTree.SweepCastResult result) =>
+        _queryAccept is not { } accept || accept(((IColliderPart)result.Entity!).Collider);
+
+    /// <summary>A sweep result as a hit; one that started inside is at distance 0, facing back along the cast.</summary>
+    private RaycastHit SweepHit(in DynamicTree.SweepCastResult result)
+    {
         var part = (RigidBodyShape)result.Entity!;
         var collider = ((IColliderPart)part).Collider;
         var started = result.Lambda == 0 && result.Normal.LengthSquared() == 0;
-        // Rejecting every hit makes the tree keep searching up to the full length.
-        KeepNearest(started
+        return started
             ? new RaycastHit(collider, PhysicsCollider.ClosestPointOnPart(part, _queryOrigin), -_queryDirection, 0)
-            : new RaycastHit(collider, result.PointB, -(Vector3)result.Normal, result.Lambda));
-        return false;
+            : new RaycastHit(collider, result.PointB, -(Vector3)result.Normal, result.Lambda);
     }
 
     private void KeepNearest(RaycastHit hit)

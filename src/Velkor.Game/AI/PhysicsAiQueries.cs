@@ -12,6 +12,8 @@ public sealed class PhysicsAiQueries(World world) : IAiPhysicsQueries
 
     private readonly List<PhysicsHit> _hits = [];
     private readonly List<Collider> _colliders = [];
+    private AICharacterController? _asker;
+    private Func<Collider, bool>? _isObstacle;
 
     public bool NearestForeignRoot(Vector3 from, Vector3 direction, float length, Transform ownRoot, out Transform? hitRoot)
     {
@@ -38,19 +40,18 @@ public sealed class PhysicsAiQueries(World world) : IAiPhysicsQueries
         return hit;
     }
 
+    /// <summary>
+    /// The nearest of every hit along the sweep that the brain counts as an obstacle. The sweep asks the brain as it
+    /// goes, nearest first, so it stops at the first obstacle instead of collecting everything in reach.
+    /// </summary>
     public bool SweepNearest(Vector3 centre, float radius, Vector3 direction, float distance, AICharacterController isObstacle, out float hitDistance)
     {
-        hitDistance = float.MaxValue;
-        EnginePhysics.SphereCastAll(world, centre, radius, direction, distance, _hits, AllButIgnoreRays, TriggerInteraction.Ignore);
-        foreach (var hit in _hits)
-        {
-            if (hit.distance < hitDistance && isObstacle.ShouldAvoidCollider(hit.collider.SceneObject))
-            {
-                hitDistance = hit.distance;
-            }
-        }
-
-        return hitDistance < float.MaxValue;
+        _asker = isObstacle;
+        _isObstacle ??= collider => _asker!.ShouldAvoidCollider(collider.SceneObject);
+        var found = EnginePhysics.SphereCast(world, centre, radius, direction, out var hit, distance, AllButIgnoreRays, TriggerInteraction.Ignore, _isObstacle);
+        _asker = null;
+        hitDistance = found ? hit.distance : float.MaxValue;
+        return found;
     }
 
     public void OverlapSphere(Vector3 centre, float radius, List<SceneObject> results)

@@ -72,6 +72,27 @@ public static class Physics
         return s.MapHits(results);
     }
 
+    /// <summary>
+    /// The nearest collider a sphere touches moving along a line that <paramref name="accept"/> (when given) takes;
+    /// one it starts in counts at distance 0. The nearest of <see cref="SphereCastAll"/>'s accepted hits, found
+    /// without visiting what lies beyond it.
+    /// </summary>
+    public static bool SphereCast(
+        World world,
+        Vector3 origin,
+        float radius,
+        Vector3 direction,
+        out PhysicsHit hit,
+        float maxDistance,
+        int layerMask = LayerMask.Default,
+        TriggerInteraction triggers = TriggerInteraction.UseGlobal,
+        Func<Collider, bool>? accept = null)
+    {
+        hit = default;
+        var s = PhysicsService.For(world);
+        return s.SphereCast(origin, radius, direction, maxDistance, out var raw, layerMask, triggers, accept) && PhysicsHit.TryFrom(raw, out hit);
+    }
+
     /// <summary>Colliders overlapping a sphere, each once, in the simulation's order.</summary>
     public static int OverlapSphere(
         World world,

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Velkor.Engine.Physics;
 
 public sealed partial class PhysicsService
@@ -6,6 +8,24 @@ public sealed partial class PhysicsService
     internal List<RaycastHit> RawHits => _rawHits;
 
     internal List<PhysicsCollider> RawColliders => _rawColliders;
+
+    private Func<Collider, bool>? _sceneAccept;
+    private Func<PhysicsCollider, bool>? _acceptComponent;
+
+    /// <summary>A first-hit sphere cast whose filter sees collider components; only colliders that are components pass.</summary>
+    internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask, TriggerInteraction triggers, Func<Collider, bool>? accept)
+    {
+        _sceneAccept = accept;
+        _acceptComponent ??= raw => raw.Owner is Collider c && (_sceneAccept is not { } test || test(c));
+        try
+        {
+            return Physics.SphereCast(origin, radius, direction, maxDistance, out hit, layerMask, triggers, accept: _acceptComponent);
+        }
+        finally
+        {
+            _sceneAccept = null;
+        }
+    }
 
     internal int MapHits(List<PhysicsHit> results)
     {

@@ -84,6 +84,30 @@ public sealed class OverlapAndSweepTests : IDisposable
         TestScene.Near(new Vector3(-0.5f, 0, 0), hit.Point);
     }
 
+    [Theory]
+    [InlineData(-1.5f, null, "centre", 0.75f)]
+    [InlineData(-1.5f, "centre", "east", 3.75f)]
+    [InlineData(-0.6f, null, "centre", 0f)]
+    [InlineData(-0.6f, "centre,east", null, 0f)]
+    public void First_hit_sphere_cast_is_the_nearest_accepted_of_all_hits(float startX, string? refused, string? expected, float distance)
+    {
+        var skip = refused?.Split(',') ?? [];
+        bool Accept(PhysicsCollider c) => !skip.Contains((string)c.Owner!);
+        var origin = new Vector3(startX, 0, 0);
+
+        var found = _world.SphereCast(origin, 0.25f, Vector3.UnitX, 10, out var hit, LayerMask.All, accept: Accept);
+
+        _world.SphereCastAll(origin, 0.25f, Vector3.UnitX, 10, _hits, LayerMask.All);
+        var nearest = _hits.Where(h => Accept(h.Collider)).OrderBy(h => h.Distance).FirstOrDefault();
+        Assert.Equal(expected, found ? (string?)hit.Collider.Owner : null);
+        Assert.Equal(nearest.Collider?.Owner, found ? hit.Collider.Owner : null);
+        if (found)
+        {
+            Assert.Equal(distance, hit.Distance, 3);
+            Assert.Equal(nearest.Distance, hit.Distance, 4);
+        }
+    }
+
     [Fact]
     public void Capsule_cast_finds_the_first_wall_in_its_way()
     {
