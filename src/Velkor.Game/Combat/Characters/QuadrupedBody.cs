@@ -13,6 +13,11 @@ namespace Velkor.Game.Combat;
 /// </summary>
 public sealed class QuadrupedBody : Component
 {
+    private static readonly Mesh UnitBox = Primitives.Box(Vector3.One);
+
+    // Coarse enough to stay cheap with a few animals about, round enough to read as a body rather than a box.
+    private static readonly Mesh UnitSphere = Primitives.Sphere(0.5f, 14, 10);
+
     public string Look = "Stray";
 
     /// <summary>The colours of <see cref="Look"/>; an unknown name falls back to the first look, with a log line.</summary>
@@ -35,14 +40,15 @@ public sealed class QuadrupedBody : Component
             QuadrupedRig.Build(SceneObject);
         }
 
+        // A copy of a live body arrives with its bones and renderers: they take this body's look.
         foreach (var bone in QuadrupedRig.Bones)
         {
-            if (QuadrupedRig.Find(SceneObject, bone.Name) is not { } t || t.SceneObject.GetComponent<MeshRenderer>() is not null)
+            if (QuadrupedRig.Find(SceneObject, bone.Name) is not { } t)
             {
                 continue;
             }
 
-            var renderer = t.SceneObject.AddComponent<MeshRenderer>();
+            var renderer = t.SceneObject.GetComponent<MeshRenderer>() ?? t.SceneObject.AddComponent<MeshRenderer>();
             renderer.mesh = MeshOf(World.Assets, Colours, bone.Name);
         }
     }
@@ -72,9 +78,4 @@ public sealed class QuadrupedBody : Component
         assets.Add(key, mesh);
         return mesh;
     }
-
-    private static readonly Mesh UnitBox = Primitives.Box(Vector3.One);
-
-    // Coarse enough to stay cheap with a few animals about, round enough to read as a body rather than a box.
-    private static readonly Mesh UnitSphere = Primitives.Sphere(0.5f, 14, 10);
 }

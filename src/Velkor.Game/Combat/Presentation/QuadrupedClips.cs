@@ -23,7 +23,8 @@ public static class QuadrupedClips
     /// <summary>The legs give, the dog rolls onto its side and lies still. Holds the last pose.</summary>
     public const string DogDie = "DogDie";
 
-    public const float TrotCycle = 0.5f;
+    /// <summary>Seconds per trot cycle: at the 3.5 m/s of a chasing dog the paws keep pace with the ground.</summary>
+    public const float TrotCycle = 0.3f;
     public const float BiteLength = 0.7f;
     public const float BiteTime = 0.32f;
 
@@ -51,26 +52,44 @@ public static class QuadrupedClips
     }
 
     /// <summary>
-    /// The angles of one leg at a point of its stride: <paramref name="phase"/> 0 is the paw touching down ahead,
-    /// the stance sweeps it back until <paramref name="stance"/>, then the swing folds the lower leg and brings
-    /// the paw forward again. Returns the upper and lower bend in degrees.
+    /// The lower-leg bend (degrees from rest) that keeps the paw's sole at its standing height under the upper
+    /// leg bent by <paramref name="upperBend"/>, with the trunk raised by <paramref name="lift"/> metres: a
+    /// two-bone reach in the leg's plane, taking the bend nearer the rest pose of the two that fit. A leg that
+    /// cannot reach goes as straight towards the ground as it can.
     /// </summary>
-    public static (float Upper, float Lower) Stride(float phase, float reach, float stance, float fold, bool hind)
+    public static float PlantedBend(string upper, string lower, float upperBend, float lift)
     {
-        phase -= MathF.Floor(phase);
-        if (phase < stance)
+        var r1 = QuadrupedRig.RestAngles(upper).X * Deg;
+        var r2 = QuadrupedRig.RestAngles(lower).X * Deg;
+        var thigh = MathF.Abs(QuadrupedRig.Bone(lower).LocalPosition.Y);
+        var (h, d) = Sole(lower);
+        var reach = MathF.Sqrt((h * h) + (d * d));
+        var tilt = MathF.Atan2(d, h);
+
+        // How far below the upper joint the sole lies: the thigh's share, then the lower leg's.
+        var standing = (thigh * MathF.Cos(r1)) + (h * MathF.Cos(r1 + r2)) + (d * MathF.Sin(r1 + r2));
+        var a = r1 + (upperBend * Deg);
+        var k = Math.Clamp((standing + lift - (thigh * MathF.Cos(a))) / reach, -1f, 1f);
+        var spread = MathF.Acos(k);
+        var rest = r1 + r2;
+        var b = MathF.Abs(tilt + spread - rest) < MathF.Abs(tilt - spread - rest) ? tilt + spread : tilt - spread;
+        return (b - a - r2) / Deg;
+    }
+
+    private const float Deg = MathF.PI / 180f;
+
+    /// <summary>The middle of a paw's underside in its lower-leg bone: how far down (h) and forward (d).</summary>
+    private static (float Down, float Ahead) Sole(string lower)
+    {
+        foreach (var p in QuadrupedRig.Parts)
         {
-            // Paw on the ground: the leg pivots back over it, nearly straight.
-            var u = phase / stance;
-            var upper = -reach + (2f * reach * u);
-            var lower = hind ? -6f * MathF.Sin(MathF.PI * u) : 4f * MathF.Sin(MathF.PI * u);
-            return (upper, lower);
+            if (p.Bone == lower && p.Name.EndsWith("Paw", StringComparison.Ordinal))
+            {
+                return (-(p.Centre.Y - (p.Size.Y * 0.5f)), p.Centre.Z);
+            }
         }
 
-        // In the air: the lower leg folds up under the body while the upper one swings forward.
-        var s = (phase - stance) / (1f - stance);
-        var eased = 0.5f - (0.5f * MathF.Cos(MathF.PI * s));
-        return (reach - (2f * reach * eased), fold * MathF.Sin(MathF.PI * s));
+        return (MathF.Abs(QuadrupedRig.Bone(lower).LocalPosition.Y), 0f);
     }
 
     private static AnimationClip CreateIdle()
@@ -118,7 +137,7 @@ public static class QuadrupedClips
 
     private static AnimationClip CreateTrot()
     {
-        const int keys = 12;
+        const int keys = 16;
         var w = Writer.New(DogTrot, TrotCycle, loop: true);
         var times = new float[keys + 1];
         for (var k = 0; k <= keys; k++)
@@ -134,21 +153,44 @@ public static class QuadrupedClips
             (FrontRightUpper, FrontRightLower, 0.5f, false),
             (HindLeftUpper, HindLeftLower, 0.5f, true),
         ];
+        const float dip = 0.035f;
+        const float stance = 0.5f;
+        float Lift(float p) => -dip * (0.5f + (0.5f * MathF.Cos(MathF.PI * 4f * p)));
         foreach (var (upper, lower, offset, hind) in legs)
         {
+            // The hind legs sweep a little further forward than back: they stand behind the hip at rest.
+            var reach = hind ? 20f : 28f;
+            var bias = hind ? -8f : 0f;
+            var fold = hind ? -40f : 90f;
+            var touchDown = PlantedBend(upper, lower, bias - reach, -dip);
+            var liftOff = PlantedBend(upper, lower, bias + reach, -dip);
             var up = new float[keys + 1];
             var low = new float[keys + 1];
             for (var k = 0; k <= keys; k++)
             {
-                var (u, l) = Stride(((float)k / keys) + offset, hind ? 24f : 28f, 0.5f, hind ? 45f : 70f, hind);
-                up[k] = u;
-                low[k] = l;
+                var p = (float)k / keys;
+                var q = p + offset - MathF.Floor(p + offset);
+                if (q < stance)
+                {
+                    // Paw on the ground: the upper leg pivots back over it, the lower one keeps it there.
+                    up[k] = bias - reach + (2f * reach * q / stance);
+                    low[k] = PlantedBend(upper, lower, up[k], Lift(p));
+                }
+                else
+                {
+                    // In the air: the lower leg folds up (a front paw flips back, a hind one tucks forward under
+                    // the hock) while the upper one swings forward for the next step.
+                    var sw = (q - stance) / (1f - stance);
+                    var eased = 0.5f - (0.5f * MathF.Cos(MathF.PI * sw));
+                    up[k] = bias + reach - (2f * reach * eased);
+                    low[k] = liftOff + ((touchDown - liftOff) * eased) + (fold * MathF.Sin(MathF.PI * sw));
+                }
             }
 
             w.X(upper, times, up).X(lower, times, low);
         }
 
-        // Each diagonal stance lifts the trunk a little and rolls it towards the legs in the air.
+        // The trunk dips as each diagonal pair hands over to the other, and rolls towards the legs in the air.
         var lift = new float[keys + 1];
         var roll = new (float, float, float)[keys + 1];
         var head = new float[keys + 1];
@@ -156,9 +198,9 @@ public static class QuadrupedClips
         for (var k = 0; k <= keys; k++)
         {
             var p = (float)k / keys;
-            lift[k] = 0.018f * MathF.Sin(MathF.PI * 4f * p);
-            roll[k] = (-2f, 0f, 2.5f * MathF.Sin(MathF.PI * 2f * p));
-            head[k] = 2f + (2.5f * MathF.Sin((MathF.PI * 4f * p) + 0.6f));
+            lift[k] = Lift(p);
+            roll[k] = (0f, 0f, 2.5f * MathF.Sin(MathF.PI * 2f * p));
+            head[k] = 2f - (3f * MathF.Cos((MathF.PI * 4f * p) + 0.6f));
             tail[k] = (-8f, 12f * MathF.Sin(MathF.PI * 2f * p), 0f);
         }
 
@@ -196,7 +238,7 @@ public static class QuadrupedClips
         float[] t = [0f, 0.25f, 0.6f, 1f];
         var w = Writer.New(DogDie, 1f, loop: false);
 
-        // The legs give, the trunk drops and rolls onto its left side, the head and tail come down to the ground.
+        // The legs give, the trunk drops and rolls onto its right side, the head and tail come down to the ground.
         w.Move(Body, t, new(0f, 0f, 0f), new(0f, -0.16f, 0f), new(0f, -0.30f, 0f), new(0f, -0.36f, 0f))
             .Euler(Body, t, (0f, 0f, 0f), (6f, 0f, -20f), (4f, 0f, -75f), (0f, 0f, -90f))
             .Euler(Neck, t, (0f, 0f, 0f), (10f, 0f, -5f), (24f, 0f, 8f), (30f, 0f, 12f))
@@ -204,16 +246,17 @@ public static class QuadrupedClips
             .X(Jaw, t, 0f, 8f, 14f, 12f)
             .Euler(Tail, t, (0f, 0f, 0f), (-30f, 0f, 0f), (-35f, 0f, 10f), (-30f, 0f, 18f))
             .X(TailTip, t, 0f, -10f, -10f, -10f);
-        (string Upper, string Lower, bool Hind, float Spread)[] legs =
+        // The dog lies on its right side: the right legs rest on the ground, the left ones sag down onto them.
+        (string Upper, string Lower, bool Hind, float Spread, float Sag)[] legs =
         [
-            (FrontLeftUpper, FrontLeftLower, false, -6f), (FrontRightUpper, FrontRightLower, false, 10f),
-            (HindLeftUpper, HindLeftLower, true, 4f), (HindRightUpper, HindRightLower, true, -8f),
+            (FrontLeftUpper, FrontLeftLower, false, -6f, 30f), (FrontRightUpper, FrontRightLower, false, 10f, 6f),
+            (HindLeftUpper, HindLeftLower, true, 4f, 26f), (HindRightUpper, HindRightLower, true, -8f, 4f),
         ];
-        foreach (var (upper, lower, hind, spread) in legs)
+        foreach (var (upper, lower, hind, spread, sag) in legs)
         {
             // Buckle under at first, then lie loose and a little apart, the lower joints half bent.
             var reach = hind ? 18f : -22f;
-            w.Euler(upper, t, (0f, 0f, 0f), (hind ? -30f : 25f, 0f, 0f), (reach, 0f, spread), (reach + spread, 0f, spread * 0.5f))
+            w.Euler(upper, t, (0f, 0f, 0f), (hind ? -30f : 25f, 0f, 0f), (reach, 0f, sag * 0.5f), (reach + spread, 0f, sag))
                 .X(lower, t, 0f, hind ? 55f : 60f, 25f, hind ? 20f : 30f);
         }
 

@@ -20,7 +20,7 @@ public sealed record QuadrupedPart(string Name, string Bone, RigShape Shape, Vec
 /// <summary>
 /// The jointed body of a dog: about 0.55 m at the shoulder and 0.95 m from nose to rump, facing +Z, paws on
 /// y = 0 of the character's own object. Every bone's axes are the body's at rest apart from the angles in
-/// <see cref="Joints"/> (the neck leans forward, the hind legs bend at the hock, the tail is carried up), so a
+/// <see cref="Joints"/> (the neck leans forward, the hind legs bend back at the hock, the tail is carried up), so a
 /// clip key is simply the rest angle plus a bend in body-aligned degrees: x tips a bone's +Y towards +Z (a
 /// limb hanging down swings back; the head nods; the jaw opens; the tail rises), y turns it right, z rolls it.
 /// </summary>
@@ -55,37 +55,37 @@ public static class QuadrupedRig
     private static readonly (string Name, string Parent, Vector3 Offset, Vector3 Angles)[] Joints =
     [
         (Body, string.Empty, new(0, BodyHeight, 0), Vector3.Zero),
-        (Neck, Body, new(0, 0.06f, 0.26f), new(42, 0, 0)),
-        (Head, Neck, new(0, 0.20f, 0), new(-32, 0, 0)),
-        (Jaw, Head, new(0, -0.04f, 0.075f), Vector3.Zero),
+        (Neck, Body, new(0, 0.06f, 0.25f), new(50, 0, 0)),
+        (Head, Neck, new(0, 0.18f, 0), new(-40, 0, 0)),
+        (Jaw, Head, new(0, -0.045f, 0.08f), Vector3.Zero),
         (Tail, Body, new(0, 0.08f, -0.33f), new(30, 0, 0)),
         (TailTip, Tail, new(0, 0, -0.17f), new(15, 0, 0)),
         (FrontLeftUpper, Body, new(-0.085f, -0.05f, 0.22f), Vector3.Zero),
         (FrontLeftLower, FrontLeftUpper, new(0, -0.22f, 0), Vector3.Zero),
         (FrontRightUpper, Body, new(0.085f, -0.05f, 0.22f), Vector3.Zero),
         (FrontRightLower, FrontRightUpper, new(0, -0.22f, 0), Vector3.Zero),
-        (HindLeftUpper, Body, new(-0.09f, -0.03f, -0.24f), new(-22, 0, 0)),
-        (HindLeftLower, HindLeftUpper, new(0, -0.24f, 0), new(40, 0, 0)),
-        (HindRightUpper, Body, new(0.09f, -0.03f, -0.24f), new(-22, 0, 0)),
-        (HindRightLower, HindRightUpper, new(0, -0.24f, 0), new(40, 0, 0)),
+        (HindLeftUpper, Body, new(-0.09f, -0.03f, -0.22f), new(25, 0, 0)),
+        (HindLeftLower, HindLeftUpper, new(0, -0.24f, 0), new(-35, 0, 0)),
+        (HindRightUpper, Body, new(0.09f, -0.03f, -0.22f), new(25, 0, 0)),
+        (HindRightLower, HindRightUpper, new(0, -0.24f, 0), new(-35, 0, 0)),
     ];
 
     /// <summary>Pieces in metres from their bone's joint, with a turn in degrees.</summary>
     private static readonly (string Name, string Bone, RigShape Shape, Vector3 Size, Vector3 Centre, Vector3 Turn, CoatSlot Slot)[] Pieces =
     [
         ("Chest", Body, RigShape.Sphere, new(0.27f, 0.31f, 0.40f), new(0, -0.02f, 0.12f), Vector3.Zero, CoatSlot.Coat),
-        ("Breast", Body, RigShape.Sphere, new(0.19f, 0.22f, 0.14f), new(0, -0.04f, 0.29f), Vector3.Zero, CoatSlot.Light),
+        ("Breast", Body, RigShape.Sphere, new(0.16f, 0.20f, 0.10f), new(0, -0.05f, 0.27f), Vector3.Zero, CoatSlot.Light),
         ("Loin", Body, RigShape.Sphere, new(0.23f, 0.24f, 0.44f), new(0, 0.01f, -0.14f), Vector3.Zero, CoatSlot.Coat),
         ("Saddle", Body, RigShape.Sphere, new(0.245f, 0.13f, 0.44f), new(0, 0.085f, -0.05f), Vector3.Zero, CoatSlot.Saddle),
-        ("Neck", Neck, RigShape.Sphere, new(0.15f, 0.30f, 0.17f), new(0, 0.09f, 0), Vector3.Zero, CoatSlot.Coat),
-        ("Skull", Head, RigShape.Sphere, new(0.17f, 0.15f, 0.19f), new(0, 0.02f, 0.02f), Vector3.Zero, CoatSlot.Coat),
-        ("Muzzle", Head, RigShape.Box, new(0.085f, 0.07f, 0.15f), new(0, -0.015f, 0.14f), Vector3.Zero, CoatSlot.Saddle),
-        ("Nose", Head, RigShape.Box, new(0.05f, 0.04f, 0.03f), new(0, 0.005f, 0.215f), Vector3.Zero, CoatSlot.Nose),
+        ("Neck", Neck, RigShape.Sphere, new(0.15f, 0.28f, 0.17f), new(0, 0.08f, 0), Vector3.Zero, CoatSlot.Coat),
+        ("Skull", Head, RigShape.Sphere, new(0.18f, 0.16f, 0.20f), new(0, 0.02f, 0.02f), Vector3.Zero, CoatSlot.Coat),
+        ("Muzzle", Head, RigShape.Box, new(0.08f, 0.065f, 0.17f), new(0, -0.02f, 0.15f), Vector3.Zero, CoatSlot.Saddle),
+        ("Nose", Head, RigShape.Box, new(0.05f, 0.04f, 0.03f), new(0, 0.0f, 0.235f), Vector3.Zero, CoatSlot.Nose),
         ("LeftEye", Head, RigShape.Box, new(0.025f, 0.022f, 0.02f), new(-0.045f, 0.045f, 0.095f), Vector3.Zero, CoatSlot.Nose),
         ("RightEye", Head, RigShape.Box, new(0.025f, 0.022f, 0.02f), new(0.045f, 0.045f, 0.095f), Vector3.Zero, CoatSlot.Nose),
-        ("LeftEar", Head, RigShape.Box, new(0.06f, 0.12f, 0.025f), new(-0.055f, 0.11f, -0.01f), new(-8, 0, 14), CoatSlot.Saddle),
-        ("RightEar", Head, RigShape.Box, new(0.06f, 0.12f, 0.025f), new(0.055f, 0.11f, -0.01f), new(-8, 0, -14), CoatSlot.Saddle),
-        ("Jaw", Jaw, RigShape.Box, new(0.075f, 0.03f, 0.14f), new(0, -0.012f, 0.065f), Vector3.Zero, CoatSlot.Saddle),
+        ("LeftEar", Head, RigShape.Box, new(0.075f, 0.075f, 0.02f), new(-0.052f, 0.095f, -0.02f), new(-10, 0, 52), CoatSlot.Saddle),
+        ("RightEar", Head, RigShape.Box, new(0.075f, 0.075f, 0.02f), new(0.052f, 0.095f, -0.02f), new(-10, 0, -52), CoatSlot.Saddle),
+        ("Jaw", Jaw, RigShape.Box, new(0.07f, 0.03f, 0.15f), new(0, -0.012f, 0.07f), Vector3.Zero, CoatSlot.Saddle),
         ("Tongue", Jaw, RigShape.Box, new(0.045f, 0.012f, 0.08f), new(0, 0.006f, 0.06f), Vector3.Zero, CoatSlot.Tongue),
         ("Tail", Tail, RigShape.Box, new(0.06f, 0.06f, 0.19f), new(0, 0, -0.09f), Vector3.Zero, CoatSlot.Coat),
         ("TailTip", TailTip, RigShape.Box, new(0.05f, 0.05f, 0.17f), new(0, 0, -0.08f), Vector3.Zero, CoatSlot.Saddle),
@@ -95,12 +95,14 @@ public static class QuadrupedRig
         ("FrontRightUpper", FrontRightUpper, RigShape.Box, new(0.075f, 0.25f, 0.09f), new(0, -0.10f, 0), Vector3.Zero, CoatSlot.Coat),
         ("FrontRightLower", FrontRightLower, RigShape.Box, new(0.06f, 0.20f, 0.065f), new(0, -0.10f, 0), Vector3.Zero, CoatSlot.Light),
         ("FrontRightPaw", FrontRightLower, RigShape.Box, new(0.075f, 0.045f, 0.11f), new(0, -0.19f, 0.025f), Vector3.Zero, CoatSlot.Light),
-        ("HindLeftUpper", HindLeftUpper, RigShape.Sphere, new(0.10f, 0.32f, 0.15f), new(0, -0.10f, 0), Vector3.Zero, CoatSlot.Coat),
+        ("HindLeftHaunch", HindLeftUpper, RigShape.Sphere, new(0.11f, 0.27f, 0.18f), new(0, -0.06f, 0.01f), Vector3.Zero, CoatSlot.Coat),
+        ("HindLeftShank", HindLeftUpper, RigShape.Box, new(0.06f, 0.13f, 0.07f), new(0, -0.175f, 0), Vector3.Zero, CoatSlot.Coat),
         ("HindLeftLower", HindLeftLower, RigShape.Box, new(0.055f, 0.23f, 0.06f), new(0, -0.115f, 0), Vector3.Zero, CoatSlot.Light),
-        ("HindLeftPaw", HindLeftLower, RigShape.Box, new(0.075f, 0.045f, 0.11f), new(0, -0.225f, 0.025f), new(-18, 0, 0), CoatSlot.Light),
-        ("HindRightUpper", HindRightUpper, RigShape.Sphere, new(0.10f, 0.32f, 0.15f), new(0, -0.10f, 0), Vector3.Zero, CoatSlot.Coat),
+        ("HindLeftPaw", HindLeftLower, RigShape.Box, new(0.075f, 0.045f, 0.11f), new(0, -0.225f, 0.025f), new(10, 0, 0), CoatSlot.Light),
+        ("HindRightHaunch", HindRightUpper, RigShape.Sphere, new(0.11f, 0.27f, 0.18f), new(0, -0.06f, 0.01f), Vector3.Zero, CoatSlot.Coat),
+        ("HindRightShank", HindRightUpper, RigShape.Box, new(0.06f, 0.13f, 0.07f), new(0, -0.175f, 0), Vector3.Zero, CoatSlot.Coat),
         ("HindRightLower", HindRightLower, RigShape.Box, new(0.055f, 0.23f, 0.06f), new(0, -0.115f, 0), Vector3.Zero, CoatSlot.Light),
-        ("HindRightPaw", HindRightLower, RigShape.Box, new(0.075f, 0.045f, 0.11f), new(0, -0.225f, 0.025f), new(-18, 0, 0), CoatSlot.Light),
+        ("HindRightPaw", HindRightLower, RigShape.Box, new(0.075f, 0.045f, 0.11f), new(0, -0.225f, 0.025f), new(10, 0, 0), CoatSlot.Light),
     ];
 
     /// <summary>Every bone, parents before children, as the scene tree holds them.</summary>
