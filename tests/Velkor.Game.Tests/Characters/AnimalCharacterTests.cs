@@ -153,4 +153,31 @@ public sealed class AnimalCharacterTests
             Assert.Empty(target.Probe().Hits);
         }
     }
+
+    [Fact]
+    public void The_contents_dog_dies_into_a_dog_lying_on_its_side_where_it_stood()
+    {
+        var log = new Engine.Diagnostics.MemoryLog();
+        var catalog = Engine.Levels.LevelCatalog.FromDirectory(
+            Game.Boot.ContentLocator.Find()!, new Engine.Levels.TypeResolver(typeof(Game.Core.GameManager).Assembly), log);
+        using var world = new World(new WorldOptions { Levels = catalog, Log = log });
+        Game.Boot.GameSession.RegisterAssets(world);
+        var dog = world.Instantiate(world.Templates.Get("Dog")!, new Vector3(4, 0, -2), Engine.MathX.Euler(0, 120, 0));
+        world.Frames(2);
+        var body = dog.GetComponent<AnimalCharacter>()!;
+        var facing = dog.Transform.Forward;
+        var at = dog.Transform.Position;
+
+        body.HP = 0;
+        world.Frames(90);
+
+        Assert.False(dog.Exists());
+        var dead = world.FindObject("Ragdoll_Dog(Clone)");
+        Assert.NotNull(dead);
+        Assert.True(Vector3.Distance(at, dead.Transform.Position) < 0.1f);
+        var trunk = QuadrupedRig.Find(dead, QuadrupedRig.Body)!;
+        Assert.InRange(trunk.Position.Y - dead.Transform.Position.Y, 0.1f, 0.2f);
+        Assert.True(MathF.Abs(trunk.Up.Y) < 0.2f, "not on its side");
+        Assert.True(Vector3.Dot(trunk.Forward, facing) > 0.9f);
+    }
 }
