@@ -111,6 +111,23 @@ public sealed class AnimalCharacterTests
         Assert.Equal(dog.MoveSpeed, dog.Motor.inputMoveDirection.Length(), 4);
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_recovery_time_that_is_not_a_time_is_logged_and_the_bite_length_used(float recovery)
+    {
+        var world = new World();
+        using var _ = world;
+        var o = world.CreateObject("Dog");
+        var dog = o.AddComponent<AnimalCharacter>();
+        dog.AttackRecovery = recovery;
+        world.Frames(1);
+
+        Assert.Equal(QuadrupedClips.BiteLength, dog.AttackRecovery);
+        Assert.Contains(((Engine.Diagnostics.MemoryLog)world.Log).Lines, l => l.Contains("AttackRecovery", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Without_an_animation_controller_an_attack_neither_triggers_nor_stops_the_animal()
     {

@@ -14,8 +14,8 @@ public sealed class AnimalCharacter : CharacterSystem
     /// <summary>Damage passed to ApplyDamage when the animal falls faster than <see cref="CharacterSystem.FallSpeedLimit"/>.</summary>
     public const int FallDamage = 10000;
 
-    /// <summary>What <see cref="AttackRecovery"/> is when the data gives something that is not a time.</summary>
-    public const float DefaultAttackRecovery = 0.7f;
+    /// <summary>The length of the dog's bite clip; also what <see cref="AttackRecovery"/> becomes when the data gives something that is not a time.</summary>
+    public const float DefaultAttackRecovery = Presentation.QuadrupedClips.BiteLength;
 
     /// <summary>The least facing (dot product with the attack direction) a bitten collider must have.</summary>
     public float DamageDirection = 0.5f;
