@@ -94,7 +94,7 @@ public class AnimatorBench
     private static World Crowd(string controllerName, Action<Animator> setUp)
     {
         var world = new World();
-        HumanoidControllers.RegisterAssets(world.Assets);
+        CharacterAssets.Register(world.Assets);
         var controller = world.Assets.Get<AnimatorController>(controllerName)!;
         for (var i = 0; i < Characters; i++)
         {

@@ -9,6 +9,15 @@ internal static class ShaderSource
     public const int MaxPointLights = 8;
 
     /// <summary>
+    /// Where every instanced program takes its per-instance matrix (four slots from here), fixed so the depth and
+    /// lit programs agree and clear of the mesh's own attributes (position 0 to colour 3, tangent 4, second uv 5,
+    /// bones). Raylib points these slots of the mesh's vertex array at the instance buffer on each instanced
+    /// draw; left to the linker, the depth program put them at 1 to 4, on the mesh's uv, normal and colour,
+    /// which then broke the lit draw of the same mesh that followed in the frame (it drew nothing).
+    /// </summary>
+    public const int InstanceTransformLocation = 10;
+
+    /// <summary>
     /// The lit vertex stage in three variants. Software GL shades vertices on one thread and pixels on many, so
     /// the vertex stage does as little as it can: static batches are already in world space and skip the model
     /// matrix entirely, and the shadow lookup is done per pixel.
@@ -19,7 +28,7 @@ internal static class ShaderSource
         in vec3 vertexNormal;
         in vec4 vertexColor;
         #if defined(INSTANCED)
-        in mat4 instanceTransform;
+        layout(location = INSTANCE_TX) in mat4 instanceTransform;
         #elif !defined(WORLD_SPACE)
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -147,7 +156,7 @@ internal static class ShaderSource
     public static string DepthVertex(bool instanced) => Header(instanced ? LitVariant.Instanced : LitVariant.Model) + """
         in vec3 vertexPosition;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        layout(location = INSTANCE_TX) in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
         // The depth pre-pass must land on exactly the depths the lit pass computes, so the maths is identical.
@@ -224,7 +233,7 @@ internal static class ShaderSource
 
     private static string Header(LitVariant variant) => variant switch
     {
-        LitVariant.Instanced => "#version 330\n#define INSTANCED\n",
+        LitVariant.Instanced => $"#version 330\n#define INSTANCED\n#define INSTANCE_TX {InstanceTransformLocation}\n",
         LitVariant.WorldSpace => "#version 330\n#define WORLD_SPACE\n",
         _ => "#version 330\n",
     };

@@ -96,7 +96,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static void RegisterAssets(World world)
     {
-        HumanoidControllers.RegisterAssets(world.Assets);
+        CharacterAssets.Register(world.Assets);
         DayNightRamps.RegisterAssets(world.Assets);
         AiStateDump.Register();
         AudioService.For(world);

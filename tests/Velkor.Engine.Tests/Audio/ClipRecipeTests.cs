@@ -19,7 +19,7 @@ public class ClipRecipeTests
         [
             "gunshot", "pistol", "rifle", "footstep", "footstep_1", "footstep_2", "footstep_3", "footstep_4", "pain",
             "zombie_groan", "door", "pickup", "explosion", "engine_hum", "skid", "ui_click", "punch", "swing",
-            "reload", "bounce", "eat", "drink", "ui_hover",
+            "reload", "bounce", "eat", "drink", "ui_hover", "dog_bark", "dog_growl", "dog_yelp", "dog_bite",
         ];
         Assert.All(required, n => Assert.True(ClipRecipes.Exists(n), n));
     }
@@ -175,6 +175,24 @@ public class ClipRecipeTests
         Assert.InRange(pitch, 30f, 110f);
         Assert.True(groan.length >= 1.5f);
         Assert.True(SignalProbe.Rms(SignalProbe.Window(groan, 0.4f, 1.4f)) > 0.1f);
+    }
+
+    [Fact]
+    public void A_dog_barks_twice_in_short_bursts_growls_low_and_yelps_high()
+    {
+        var bark = Build("dog_bark");
+        var first = ClipRecipes.DogBarkStarts[0];
+        var second = ClipRecipes.DogBarkStarts[1];
+        var loud = SignalProbe.Rms(SignalProbe.Window(bark, first, first + 0.08f));
+        Assert.True(SignalProbe.Rms(SignalProbe.Window(bark, second, second + 0.08f)) > loud * 0.4f, "no second bark");
+        Assert.True(SignalProbe.Rms(SignalProbe.Window(bark, second - 0.08f, second - 0.01f)) < loud * 0.1f, "the barks run together");
+
+        var barkPitch = SignalProbe.Pitch(SignalProbe.Window(bark, first + 0.02f, first + 0.07f), 150f, 900f);
+        var growlPitch = SignalProbe.Pitch(SignalProbe.Window(Build("dog_growl"), 0.5f, 0.7f), 40f, 300f);
+        var yelpPitch = SignalProbe.Pitch(SignalProbe.Window(Build("dog_yelp"), 0.05f, 0.1f), 300f, 1600f);
+        Assert.InRange(growlPitch, 40f, 130f);
+        Assert.InRange(barkPitch, 250f, 600f);
+        Assert.InRange(yelpPitch, 800f, 1300f);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ namespace Velkor.Engine.Audio.Synthesis;
 
 /// <summary>
 /// The game's sounds, synthesized in code from named recipes. Every recipe seeds its own noise, so a name always
-/// renders the same samples. The recipes live in partial files by family: weapons, bodies, the world and vehicles.
+/// renders the same samples. The recipes live in partial files by family: weapons, bodies, animals, the world and vehicles.
 /// </summary>
 public static partial class ClipRecipes
 {
@@ -23,6 +23,10 @@ public static partial class ClipRecipes
         ["footstep_4"] = () => Footstep("footstep_4", 4),
         ["pain"] = Pain,
         ["zombie_groan"] = ZombieGroan,
+        ["dog_bark"] = DogBark,
+        ["dog_growl"] = DogGrowl,
+        ["dog_yelp"] = DogYelp,
+        ["dog_bite"] = DogBite,
         ["punch"] = Punch,
         ["swing"] = Swing,
         ["eat"] = Eat,

@@ -211,6 +211,18 @@ public partial class CharacterSystem : DamageManager
         DamageUpdate();
     }
 
+    /// <summary>A fall faster than this (units per second, downwards) hurts.</summary>
+    public const float FallSpeedLimit = -20f;
+
+    /// <summary>
+    /// How fast the body is really falling. The capsule's last move includes the motor's push down onto the ground,
+    /// which it takes back at once when there is no ground; at 60 steps a second that push alone reads as a
+    /// 20 m/s fall, which would kill anyone stepping off a kerb. The motor's own velocity has no push in it.
+    /// Call only with a capsule.
+    /// </summary>
+    protected Vector3 FallVelocity() =>
+        Motor.Exists() && Motor.Enabled ? Motor.movement.velocity : controller!.velocity;
+
     private float CurrentSpeed => Sprint ? MoveSpeedMax : MoveSpeed;
 
     private void RefreshMoveAnimation() => PlayMoveAnimation(Motor.Exists() ? Motor.OjectVelocity.Length() : 0f);

@@ -9,9 +9,6 @@ namespace Velkor.Game.Combat;
 /// </summary>
 public abstract class HumanoidCharacterBase : CharacterSystem
 {
-    /// <summary>A fall faster than this (units per second, downwards) hurts.</summary>
-    public const float FallSpeedLimit = -20f;
-
     /// <summary>Damage passed to ApplyDamage on every frame of a fast fall.</summary>
     protected abstract int FallDamage { get; }
 
@@ -64,14 +61,6 @@ public abstract class HumanoidCharacterBase : CharacterSystem
         Save.PlayerSaveEntry.Get()?.DeleteSave(UserID, CharacterKey, UserName);
         SceneObject.SendMessage("DropItem");
     }
-
-    /// <summary>
-    /// How fast the body is really falling. The capsule's last move includes the motor's push down onto the ground,
-    /// which it takes back at once when there is no ground; at 60 steps a second that push alone reads as a
-    /// 20 m/s fall, which would kill anyone stepping off a kerb. The motor's own velocity has no push in it.
-    /// </summary>
-    private System.Numerics.Vector3 FallVelocity() =>
-        Motor.Exists() && Motor.Enabled ? Motor.movement.velocity : controller!.velocity;
 
     /// <summary>The fall velocity of the motor's capsule, for the dump and tests.</summary>
     public Vector3 ControllerVelocity => controller.Exists() ? controller.velocity : Vector3.Zero;

@@ -6,7 +6,7 @@ namespace Velkor.Game.Combat.Presentation;
 /// <summary>
 /// The humanoid's keyframed clips, written so a player can read at a glance what a character does. Each call
 /// builds new clip assets; a world builds them once through its asset registry (see
-/// <see cref="HumanoidControllers.RegisterAssets"/>). Events: "Strike" calls DoDamage at the hit, "Reload"
+/// <see cref="CharacterAssets"/>). Events: "Strike" calls DoDamage at the hit, "Reload"
 /// calls ReloadComplete as the magazine seats, "ZombieAttack" calls AIDoAttack as the arms come down.
 /// </summary>
 public static partial class HumanoidClips

@@ -1,11 +1,10 @@
 using Velkor.Engine.Animation;
-using Velkor.Engine.Scene;
 
 namespace Velkor.Game.Combat.Presentation;
 
 /// <summary>
 /// The animation controllers the game's characters, doors, panels and held weapons use. Each call builds a new
-/// asset; a world shares one of each through its asset registry (<see cref="RegisterAssets"/>), so level data
+/// asset; a world shares one of each through its asset registry (<see cref="CharacterAssets"/>), so level data
 /// can name them ("Character", "Zombie", "Door", "Panel", "Weapon", "WeaponOnAction").
 /// </summary>
 public static partial class HumanoidControllers
@@ -32,17 +31,6 @@ public static partial class HumanoidControllers
     /// <summary>The upper-body state each "Shoot_Type" (and a weapon's "shoot_type") plays; other values play the first.</summary>
     public static IReadOnlyList<string> ShootStates { get; } =
         [HumanoidClips.Shoot0, HumanoidClips.Shoot1, HumanoidClips.Shoot2, HumanoidClips.Shoot3, HumanoidClips.Strike];
-
-    /// <summary>
-    /// Lets level data and code fetch these controllers and the humanoid clips by name from
-    /// <paramref name="assets"/>; every controller of one registry shares one set of clips.
-    /// </summary>
-    public static void RegisterAssets(AssetRegistry assets)
-    {
-        var clips = new Lazy<Dictionary<string, AnimationClip>>(HumanoidClips.CreateAll);
-        assets.RegisterFactory(name => clips.Value.GetValueOrDefault(name));
-        assets.RegisterFactory(name => Create(name, clips.Value));
-    }
 
     /// <summary>A controller by name (see the class summary), or null.</summary>
     public static AnimatorController? Create(string name, IReadOnlyDictionary<string, AnimationClip>? clips = null) => name switch

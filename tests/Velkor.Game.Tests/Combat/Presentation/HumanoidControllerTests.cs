@@ -235,7 +235,7 @@ public class HumanoidControllerTests
     public void A_world_shares_one_of_each_controller_and_clip_by_name()
     {
         using var world = new World();
-        HumanoidControllers.RegisterAssets(world.Assets);
+        CharacterAssets.Register(world.Assets);
 
         var character = world.Assets.Get<AnimatorController>("Character");
         var idle = world.Assets.Get<AnimationClip>("Idle");
@@ -244,6 +244,8 @@ public class HumanoidControllerTests
         Assert.Same(character, world.Assets.Get<AnimatorController>("Character"));
         Assert.Same(idle, character.Layers[0].State("Idle")!.Clip);
         Assert.NotNull(world.Assets.Get<AnimatorController>("Panel"));
+        // The four-legged family comes through the same registry.
+        Assert.Same(world.Assets.Get<AnimationClip>("DogTrot"), world.Assets.Get<AnimatorController>("Dog")!.Layers[0].State("Trot")!.Clip);
         Assert.Null(world.Assets.Get<AnimatorController>("Dragon"));
         Assert.Null(world.Assets.Get<AnimationClip>("Moonwalk"));
     }
