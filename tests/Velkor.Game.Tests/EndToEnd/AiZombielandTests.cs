@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Velkor.Engine.Navigation;
+using Velkor.Engine.Rendering;
 using Velkor.Game.AI;
 using Velkor.Game.Combat;
 using Velkor.Game.Combat.Presentation;
@@ -120,6 +121,36 @@ public sealed class AiZombielandTests
         Assert.NotNull(HumanoidRig.Find(brain.SceneObject, HumanoidRig.Head));
         JsonNode dump = AiStateDump.Brains(f.World);
         Assert.Equal("Zombie", (string?)dump[0]!["template"]);
+
+        // The body is drawn: every bone with pieces has a renderer, and zombies share their meshes.
+        var drawn = brain.SceneObject.GetComponentsInChildren<MeshRenderer>();
+        Assert.Contains(drawn, r => r.SceneObject.Name == HumanoidRig.Head);
+        Assert.True(drawn.Count >= 10, $"{drawn.Count} renderers");
+        var other = f.Zombie(new Vector3(-3f, 0f, 3f));
+        Assert.Same(
+            HumanoidRig.Find(brain.SceneObject, HumanoidRig.Head)!.SceneObject.GetComponent<MeshRenderer>()!.mesh,
+            HumanoidRig.Find(other.SceneObject, HumanoidRig.Head)!.SceneObject.GetComponent<MeshRenderer>()!.mesh);
+    }
+
+    [Fact]
+    public void A_zombies_strike_hurts_a_player_character_and_the_dead_zombie_leaves_a_body_that_falls()
+    {
+        using var f = new AiZombielandFixture();
+        var player = f.World.Instantiate("Character_Police", new Vector3(0f, 0f, 1.2f), Quaternion.Identity)!;
+        var body = player.GetComponent<CharacterSystem>()!;
+        var brain = f.Zombie(new Vector3(0f, 0f, 0f));
+
+        // Past the strike delay from the level's start, then one strike at the player.
+        f.Step(90);
+        brain.Attack(player.Transform.Position - brain.Transform.Position);
+        Assert.True(body.HP < body.HPmax, $"HP {body.HP}: the strike found nothing to hurt");
+
+        brain.GetComponent<CharacterSystem>()!.ApplyDamage(1000, Vector3.UnitZ, string.Empty, string.Empty);
+        f.Step(120);
+        var corpse = f.World.FindObject("Ragdoll_Zombie(Clone)");
+        Assert.NotNull(corpse);
+        var hips = HumanoidRig.Find(corpse, HumanoidRig.Hips)!;
+        Assert.InRange(hips.Position.Y - corpse.Transform.Position.Y, -0.1f, 0.35f);
     }
     [Theory]
     [InlineData("House_NW", true)]

@@ -93,16 +93,17 @@ public sealed class CharacterRunTests
         hands.LocalRotation = Engine.MathX.Euler(0, 90, 70);
         var armAt = hands.Rotation;
         first.HP = 0;
-        game.RunTo(12);
+        game.RunTo(11);
 
+        // The ragdoll took the dying body's pose bone by bone, before its own fall takes over.
+        var ragdoll = game.World.FindObject("Ragdoll_Police(Clone)");
+        Assert.NotNull(ragdoll);
+        var arm = ragdoll.Transform.Find("Hips")!.Find("Spine")!.Find("upperSpine")!.Find("RightUpperArm")!;
+        Assert.True(Engine.MathX.Angle(armAt, arm.Rotation) < 0.5f);
+        game.RunTo(12);
         Assert.False((bool)game.Dump()["player"]!["alive"]!);
         Assert.True(game.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out var label));
         Assert.InRange(label.rect.x, 540, 740);
-        var ragdoll = game.World.FindObject("Ragdoll_Police(Clone)");
-        Assert.NotNull(ragdoll);
-        // The ragdoll took the dying body's pose bone by bone.
-        var arm = ragdoll.Transform.Find("Hips")!.Find("Spine")!.Find("upperSpine")!.Find("RightUpperArm")!;
-        Assert.True(Engine.MathX.Angle(armAt, arm.Rotation) < 0.5f);
 
         game.RunTo(44);
         var second = Velkor.playerManager!.playingCharacter;
@@ -111,6 +112,10 @@ public sealed class CharacterRunTests
         Assert.True((bool)game.Dump()["player"]!["alive"]!);
         Assert.Equal(1, (int)game.Dump()["characters"]!["count"]!);
         Assert.False(game.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out _));
+
+        // By now the dead body has fallen and lies on its back.
+        game.RunTo(120);
+        Assert.InRange(ragdoll.Transform.Find("Hips")!.Position.Y - ragdoll.Transform.Position.Y, -0.1f, 0.35f);
     }
 
     [Fact]

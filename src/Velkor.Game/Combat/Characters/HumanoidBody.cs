@@ -5,9 +5,9 @@ using Velkor.Game.Combat.Presentation;
 namespace Velkor.Game.Combat;
 
 /// <summary>
-/// Builds the jointed humanoid rig under its object at creation, so a character or ragdoll template stays short:
-/// the bones carry the rig's names, which the dead replacement's pose copy and the animation rely on.
-/// <see cref="Look"/> names the colours its parts are drawn with.
+/// Builds the jointed humanoid rig under its object at creation and draws it, so a character or ragdoll template
+/// stays short: the bones carry the rig's names, which the dead replacement's pose copy and the animation rely
+/// on, and each bone gets a renderer with its pieces in the colours <see cref="Look"/> names.
 /// </summary>
 public sealed class HumanoidBody : Component
 {
@@ -36,6 +36,8 @@ public sealed class HumanoidBody : Component
             HumanoidRig.Build(SceneObject);
         }
 
+        RigMeshes.Dress(SceneObject, HumanoidRig.Bones.Select(b => b.Name), bone => HumanoidRig.Find(SceneObject, bone), PiecesOf(Colours), $"humanoid/{Colours.Name}");
+
         if (Dying && HumanoidRig.Find(SceneObject, HumanoidRig.Hips) is { } hips)
         {
             // Flat on the back: the hips a body's depth above the ground, turned to face the sky.
@@ -43,4 +45,8 @@ public sealed class HumanoidBody : Component
             hips.LocalRotation = MathX.Euler(-90, 0, 0) * hips.LocalRotation;
         }
     }
+
+    /// <summary>The humanoid's pieces painted in one look.</summary>
+    public static IReadOnlyList<RigPiece> PiecesOf(HumanoidLook look) =>
+        [.. HumanoidRig.Parts.Select(p => new RigPiece(p.Bone, p.Shape, p.Size, p.Centre, p.Rotation, look[p.Slot]))];
 }

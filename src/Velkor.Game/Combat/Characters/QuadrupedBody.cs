@@ -1,5 +1,3 @@
-using System.Numerics;
-using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
 using Velkor.Game.Combat.Presentation;
 
@@ -13,11 +11,6 @@ namespace Velkor.Game.Combat;
 /// </summary>
 public sealed class QuadrupedBody : Component
 {
-    private static readonly Mesh UnitBox = Primitives.Box(Vector3.One);
-
-    // Coarse enough to stay cheap with a few animals about, round enough to read as a body rather than a box.
-    private static readonly Mesh UnitSphere = Primitives.Sphere(0.5f, 14, 10);
-
     public string Look = "Stray";
 
     /// <summary>The colours of <see cref="Look"/>; an unknown name falls back to the first look, with a log line.</summary>
@@ -40,42 +33,10 @@ public sealed class QuadrupedBody : Component
             QuadrupedRig.Build(SceneObject);
         }
 
-        // A copy of a live body arrives with its bones and renderers: they take this body's look.
-        foreach (var bone in QuadrupedRig.Bones)
-        {
-            if (QuadrupedRig.Find(SceneObject, bone.Name) is not { } t)
-            {
-                continue;
-            }
-
-            var renderer = t.SceneObject.GetComponent<MeshRenderer>() ?? t.SceneObject.AddComponent<MeshRenderer>();
-            renderer.mesh = MeshOf(World.Assets, Colours, bone.Name);
-        }
+        RigMeshes.Dress(SceneObject, QuadrupedRig.Bones.Select(b => b.Name), bone => QuadrupedRig.Find(SceneObject, bone), PiecesOf(Colours), $"quadruped/{Colours.Name}");
     }
 
-    /// <summary>The pieces of one bone in one look, as one mesh in the bone's space (shared per world).</summary>
-    public static Mesh MeshOf(AssetRegistry assets, QuadrupedLook look, string bone)
-    {
-        var key = $"quadruped/{look.Name}/{bone}";
-        if (assets.Get<Mesh>(key) is { } cached)
-        {
-            return cached;
-        }
-
-        var model = new ModelBuilder();
-        foreach (var p in QuadrupedRig.Parts)
-        {
-            if (p.Bone != bone)
-            {
-                continue;
-            }
-
-            var unit = p.Shape == RigShape.Sphere ? UnitSphere : UnitBox;
-            model.AddPart(unit, p.Centre, p.Rotation, p.Size, look[p.Slot]);
-        }
-
-        var mesh = model.Build(key);
-        assets.Add(key, mesh);
-        return mesh;
-    }
+    /// <summary>The animal's pieces painted in one look.</summary>
+    public static IReadOnlyList<RigPiece> PiecesOf(QuadrupedLook look) =>
+        [.. QuadrupedRig.Parts.Select(p => new RigPiece(p.Bone, p.Shape, p.Size, p.Centre, p.Rotation, look[p.Slot]))];
 }

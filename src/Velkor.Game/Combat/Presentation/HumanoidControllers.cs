@@ -11,6 +11,7 @@ public static partial class HumanoidControllers
 {
     public const string CharacterName = "Character";
     public const string ZombieName = "Zombie";
+    public const string DeadName = "HumanDead";
     public const string DoorName = "Door";
     public const string PanelName = "Panel";
     public const string WeaponName = "Weapon";
@@ -37,6 +38,7 @@ public static partial class HumanoidControllers
     {
         CharacterName => Character(clips),
         ZombieName => Zombie(clips),
+        DeadName => Dead(clips),
         DoorName => Door(),
         PanelName => Panel(),
         WeaponName => Weapon(clips),
@@ -129,6 +131,14 @@ public static partial class HumanoidControllers
         body.AddAnyStateTransition(attack).WhenTriggered("Attacking").Blend(0.1f);
         attack.AddTransition(walk).AfterExitTime(1f).WhenEqual("StateAnimation", 1).Blend(0.2f);
         attack.AddTransition(idle).AfterExitTime(1f).Blend(0.2f);
+        return c;
+    }
+
+    /// <summary>What a dead human or zombie leaves: it falls from where it stood onto its back and lies there.</summary>
+    public static AnimatorController Dead(IReadOnlyDictionary<string, AnimationClip>? clips = null)
+    {
+        var c = new AnimatorController(DeadName);
+        c.AddLayer("Body").AddState("Die", Clips(clips)(HumanoidClips.Die));
         return c;
     }
 

@@ -74,6 +74,12 @@ public static class HumanoidRig
         ("Neck", Neck, RigShape.Box, new(0.10f, 0.10f, 0.10f), new(0, 0.04f, 0), RigColourSlot.Skin),
         ("Head", Head, RigShape.Box, new(0.20f, 0.20f, 0.22f), new(0, 0.10f, 0.01f), RigColourSlot.Skin),
         ("Hair", Head, RigShape.Box, new(0.21f, 0.04f, 0.23f), new(0, 0.20f, 0), RigColourSlot.Hair),
+
+        // A face, so which way a character looks reads from across the street.
+        ("LeftEye", Head, RigShape.Box, new(0.04f, 0.03f, 0.012f), new(-0.045f, 0.12f, 0.123f), RigColourSlot.Hair),
+        ("RightEye", Head, RigShape.Box, new(0.04f, 0.03f, 0.012f), new(0.045f, 0.12f, 0.123f), RigColourSlot.Hair),
+        ("Nose", Head, RigShape.Box, new(0.03f, 0.05f, 0.03f), new(0, 0.085f, 0.13f), RigColourSlot.Skin),
+        ("Mouth", Head, RigShape.Box, new(0.08f, 0.015f, 0.01f), new(0, 0.045f, 0.122f), RigColourSlot.Shoes),
         ("LeftUpperArm", LeftUpperArm, RigShape.Box, new(0.10f, 0.28f, 0.10f), new(0, -0.14f, 0), RigColourSlot.Shirt),
         ("LeftLowerArm", LeftLowerArm, RigShape.Box, new(0.085f, 0.25f, 0.085f), new(0, -0.125f, 0), RigColourSlot.Shirt),
         ("LeftHand", LeftHand, RigShape.Box, new(0.08f, 0.10f, 0.04f), new(0, -0.05f, 0), RigColourSlot.Skin),

@@ -253,6 +253,7 @@ public class HumanoidControllerTests
     [Theory]
     [InlineData("Character")]
     [InlineData("Zombie")]
+    [InlineData("HumanDead")]
     [InlineData("Door")]
     [InlineData("Panel")]
     [InlineData("Weapon")]
