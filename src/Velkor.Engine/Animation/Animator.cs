@@ -28,6 +28,15 @@ public sealed partial class Animator : Component, IAnimated
 
     public bool keepStateOnDisable;
 
+    /// <summary>
+    /// Seconds over which the first poses blend in from the pose the bones already hold, for a body that takes
+    /// over a pose (what a character leaves when it dies); 0 starts on the clips at once.
+    /// </summary>
+    public float blendInFromPose;
+
+    private PoseBuffer? _entryPose;
+    private float _entryElapsed = -1f;
+
     private readonly List<AnimationEvent> _pendingEvents = [];
     private AnimatorController? _built;
     private int _builtVersion;
@@ -160,8 +169,44 @@ public sealed partial class Animator : Component, IAnimated
         }
 
         ComposePose();
+        BlendInFromEntryPose(scaled);
         _pose!.Write(_pose.Pose);
         DispatchEvents();
+    }
+
+    /// <summary>Mixes the pose the bones held when playback started into the first <see cref="blendInFromPose"/> seconds.</summary>
+    private void BlendInFromEntryPose(float deltaTime)
+    {
+        var pose = _pose!;
+        if (_entryElapsed < 0f)
+        {
+            _entryElapsed = 0f;
+            if (!(blendInFromPose > 0f) || !float.IsFinite(blendInFromPose))
+            {
+                return;
+            }
+
+            _entryPose = new PoseBuffer(pose.Count);
+            pose.Capture(_entryPose);
+        }
+
+        if (_entryPose is null)
+        {
+            return;
+        }
+
+        _entryElapsed += deltaTime;
+        var t = _entryElapsed / blendInFromPose;
+        if (t >= 1f || _entryPose.Position.Length != pose.Count)
+        {
+            _entryPose = null;
+            return;
+        }
+
+        // Pose = entry + (composed - entry) * t.
+        pose.Copy(pose.Pose, pose.ScratchA, null);
+        pose.Copy(_entryPose, pose.Pose, null);
+        pose.Blend(pose.Pose, pose.ScratchA, t, null);
     }
 
     private LayerPlayback? LayerAt(int layer) => EnsureRuntime() && layer >= 0 && layer < _layers.Length ? _layers[layer] : null;
@@ -244,6 +289,8 @@ public sealed partial class Animator : Component, IAnimated
 
     private void ResetPlayback()
     {
+        _entryPose = null;
+        _entryElapsed = -1f;
         var c = _built;
         if (c is null)
         {

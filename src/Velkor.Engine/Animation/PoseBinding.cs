@@ -157,6 +157,24 @@ internal sealed class PoseBinding
         }
     }
 
+    /// <summary>Reads the pose the bones hold now; a missing bone reads as its rest.</summary>
+    public void Capture(PoseBuffer into)
+    {
+        Rest(into);
+        for (var b = 0; b < Count; b++)
+        {
+            var bone = _bones[b];
+            if (bone is null || bone.SceneObject.IsDestroyed)
+            {
+                continue;
+            }
+
+            into.Position[b] = bone.LocalPosition;
+            into.Rotation[b] = bone.LocalRotation;
+            into.Scale[b] = bone.LocalScale;
+        }
+    }
+
     public void Rest(PoseBuffer into)
     {
         Array.Copy(_restPosition, into.Position, Count);

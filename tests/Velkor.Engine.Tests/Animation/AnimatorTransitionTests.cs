@@ -43,6 +43,26 @@ public class AnimatorTransitionTests
         Assert.InRange(yaws[frames / 2], 20f, 70f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.5f, 45f, 0f)]
+    [InlineData(0.25f, 0f, 0f)]
+    public void Playback_can_blend_in_from_the_pose_the_bones_hold(float blendIn, float yawAtQuarter, float yawAtEnd)
+    {
+        // A body that takes over a pose (what a character leaves when it dies) eases from it into its clip.
+        using var rig = new AnimRig();
+        var c = Controller(out var layer);
+        layer.AddState("A", AnimRig.Hold("a", "Arm", 0f));
+        rig.Arm.LocalRotation = MathX.Euler(0, 90, 0);
+        var animator = rig.AddAnimator(c);
+        animator.blendInFromPose = blendIn;
+
+        rig.Step(15);
+        Assert.Equal(yawAtQuarter, AnimRig.Yaw(rig.Arm), 0);
+        rig.Step(30);
+        Assert.Equal(yawAtEnd, AnimRig.Yaw(rig.Arm), 1);
+    }
+
     [Fact]
     public void An_exit_time_transition_leaves_when_the_clip_has_played_that_far()
     {
