@@ -5,7 +5,10 @@ namespace Velkor.Game.Control;
 /// <summary>What both input components do with a frame of input once they know whose controller it is.</summary>
 internal static class ControlDriver
 {
-    /// <summary>Walk, jump, sprint, look and the looking-at check; the caller has checked the character is the local player's.</summary>
+    /// <summary>
+    /// Walk, jump, sprint, look, strike, use and the looking-at check; the caller has checked the character is the
+    /// local player's.
+    /// </summary>
     public static void Drive(FPSController controller, in ControlInput input)
     {
         var character = controller.character!;
@@ -27,6 +30,19 @@ internal static class ControlDriver
         if (camera.Exists())
         {
             var t = camera.Transform;
+
+            // Held items and the inventory are not in this build: until they are, the fire button throws the
+            // character's own punch and the use key sends the interaction ray (doors, triggers) itself.
+            if (MouseLock.MouseLocked && input.FireHeld)
+            {
+                BareHands.Strike(controller, t);
+            }
+
+            if (input.InteractPressed)
+            {
+                character.Interactive(t.Position, t.Forward);
+            }
+
             character.Checking(t.Position, t.Forward);
         }
     }

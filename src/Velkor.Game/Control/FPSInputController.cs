@@ -4,8 +4,8 @@ namespace Velkor.Game.Control;
 
 /// <summary>
 /// Keyboard and mouse input for the local player's character: walk, jump (held, for the higher jump),
-/// sprint, look, and the looking-at check every frame. Fire, zoom, interaction and reload go to the held
-/// item and the inventory, which this build does not have yet, so those steps are skipped.
+/// sprint, look, punch (the fire button, bare-handed until held items exist), use (F) and the looking-at check
+/// every frame. Zoom and reload belong to held items, which this build does not have yet.
 /// </summary>
 public sealed class FPSInputController : Component
 {

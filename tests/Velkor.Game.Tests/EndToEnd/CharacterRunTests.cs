@@ -119,6 +119,38 @@ public sealed class CharacterRunTests
     }
 
     [Fact]
+    public void The_fire_button_punches_what_is_in_front_and_the_use_key_sends_the_interaction_ray()
+    {
+        // Fire held over frames 50 and 51 lands one punch (they come at most once an interval); 90 lands another.
+        using var game = new ScriptedGame("50 mouse_down 0\n52 mouse_up 0\n90 mouse_down 0\n91 mouse_up 0\n100 key_press F\n", "--level", "sandbox");
+        game.RunTo(45);
+        var body = Velkor.playerManager!.playingCharacter!;
+        var view = body.GetComponent<global::Velkor.Game.Control.FPSController>()!.FPSCamera!.Transform;
+        var target = game.World.Instantiate("Zombie", view.Position + (view.Forward * 1.2f) - new Vector3(0, 1.5f, 0), Quaternion.Identity)!;
+        target.GetComponent<global::Velkor.Game.AI.AICharacterController>()!.Enabled = false;
+        var zombie = target.GetComponent<CharacterSystem>()!;
+        var start = zombie.HP;
+        var used = game.World.CreateObject("Switch");
+        used.Transform.Position = view.Position + (view.Forward * 2.5f);
+        used.AddComponent<Engine.Physics.BoxCollider>();
+        var sink = used.AddComponent<UseSink>();
+
+        game.RunTo(70);
+        Assert.Equal(start - body.Damage, zombie.HP);
+        game.RunTo(110);
+        Assert.Equal(start - (2 * body.Damage), zombie.HP);
+        Assert.Same(body.SceneObject, sink.by);
+    }
+
+    /// <summary>Records who used it, as a door handle or trigger would be used.</summary>
+    public sealed class UseSink : Component
+    {
+        public SceneObject? by;
+
+        public void Pickup(Component? character) => by = character?.SceneObject;
+    }
+
+    [Fact]
     public void A_plain_run_starts_a_single_player_game_in_the_sandbox()
     {
         using var game = new ScriptedGame();
