@@ -25,7 +25,13 @@ public sealed class GameLoop
         _input = input;
         _screenshot = screenshot;
         // Until the menus exist, a plain run (no level, no script) plays the first level after the landing one.
+        // The landing level itself is where every run begins anyway: asking for it starts no game in it.
         _startLevel = _options.Level ?? (_options.ScriptPath is null ? session.World.Levels.NameAt(1) : null);
+        if (_startLevel is not null && _startLevel == session.World.Levels.NameAt(0))
+        {
+            _startLevel = null;
+        }
+
         _levelStarted = _startLevel is null;
         session.World.LoadLevel(0);
     }

@@ -161,6 +161,17 @@ public sealed class CharacterRunTests
     }
 
     [Fact]
+    public void Asking_for_the_landing_level_opens_it_without_starting_a_game_there()
+    {
+        using var game = new ScriptedGame("", "--level", "mainmenu");
+        game.RunTo(10);
+
+        Assert.Equal("mainmenu", (string?)game.Dump()["level"]);
+        Assert.Null(Velkor.playerManager?.playingCharacter);
+        Assert.False(game.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out _));
+    }
+
+    [Fact]
     public void Going_back_to_the_menu_and_playing_again_leaves_one_body_for_the_player()
     {
         using var game = new ScriptedGame("20 disconnect\n40 load sandbox\n", "--level", "sandbox");
