@@ -81,4 +81,16 @@ internal sealed class ClipWriter(AnimationClip clip)
             throw new ArgumentException($"{Clip.Name}: {times.Length} times but {values.Length} keys", nameof(values));
         }
     }
+
+    /// <summary>Every clip of a family by name, made by its factory.</summary>
+    public static Dictionary<string, AnimationClip> CreateAll(IEnumerable<string> names, Func<string, AnimationClip?> create)
+    {
+        var all = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
+        foreach (var n in names)
+        {
+            all[n] = create(n)!;
+        }
+
+        return all;
+    }
 }

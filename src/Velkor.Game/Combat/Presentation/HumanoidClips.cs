@@ -51,16 +51,7 @@ public static partial class HumanoidClips
         _ => null,
     };
 
-    public static Dictionary<string, AnimationClip> CreateAll()
-    {
-        var all = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
-        foreach (var n in Names)
-        {
-            all[n] = Create(n)!;
-        }
-
-        return all;
-    }
+    public static Dictionary<string, AnimationClip> CreateAll() => ClipWriter.CreateAll(Names, Create);
 
     /// <summary>Standing, breathing: the chest rises and the arms settle, slowly.</summary>
     private static AnimationClip CreateIdle()

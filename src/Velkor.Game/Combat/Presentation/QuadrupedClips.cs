@@ -40,16 +40,7 @@ public static class QuadrupedClips
         _ => null,
     };
 
-    public static Dictionary<string, AnimationClip> CreateAll()
-    {
-        var all = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
-        foreach (var n in Names)
-        {
-            all[n] = Create(n)!;
-        }
-
-        return all;
-    }
+    public static Dictionary<string, AnimationClip> CreateAll() => ClipWriter.CreateAll(Names, Create);
 
     /// <summary>
     /// The lower-leg bend (degrees from rest) that keeps the paw's sole at its standing height under the upper

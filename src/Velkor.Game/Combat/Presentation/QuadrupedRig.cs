@@ -146,22 +146,7 @@ public static class QuadrupedRig
     }
 
     /// <summary>Builds the bones under <paramref name="root"/> (a template or a live object) and returns the body.</summary>
-    public static SceneObject Build(SceneObject root)
-    {
-        var made = new Dictionary<string, SceneObject>(StringComparer.Ordinal) { [string.Empty] = root };
-        foreach (var b in Bones)
-        {
-            var parent = made[b.Parent];
-            var o = root.IsTemplate
-                ? root.World.Templates.CreateChild(parent, b.Name)
-                : root.World.CreateObject(b.Name, parent.Transform);
-            o.Transform.LocalPosition = b.LocalPosition;
-            o.Transform.LocalRotation = b.LocalRotation;
-            made[b.Name] = o;
-        }
-
-        return made[Body];
-    }
+    public static SceneObject Build(SceneObject root) => RigBones.Build(root, Bones, Body);
 
     /// <summary>A bone of a built rig by name, or null.</summary>
     public static Transform? Find(SceneObject root, string bone) => Engine.Animation.BonePath.Resolve(root.Transform, bone);
