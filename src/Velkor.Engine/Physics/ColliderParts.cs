@@ -13,9 +13,27 @@ internal interface IColliderPart
     PhysicsCollider Collider { get; }
 }
 
-internal sealed class BoxPart(PhysicsCollider collider, JVector size) : BoxShape(size), IColliderPart
+/// <summary>
+/// A box. Every walker sweeps straight down onto the ground each move; over a level box's top (or under its
+/// bottom) face that has a closed form (see <see cref="UprightCapsule.SweepOntoFace"/>), and everything else
+/// takes Jitter2's general sweep.
+/// </summary>
+internal sealed class BoxPart(PhysicsCollider collider, JVector size) : BoxShape(size), IColliderPart, ISweepTestable
 {
     public PhysicsCollider Collider { get; } = collider;
+
+    public new bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector sweep,
+        out JVector pointA, out JVector pointB, out JVector normal, out float lambda)
+        where T : ISupportMappable
+    {
+        if (support is UprightCapsule query && UprightCapsule.IsUpright(orientation)
+            && query.SweepOntoFace(position, sweep, RigidBody.Position, RigidBody.Orientation, Size * 0.5f, out pointA, out pointB, out normal, out lambda))
+        {
+            return true;
+        }
+
+        return base.Sweep(support, orientation, position, sweep, out pointA, out pointB, out normal, out lambda);
+    }
 }
 
 /// <summary>A sphere; an upright capsule swept at it takes the closed form (see <see cref="UprightCapsule"/>).</summary>

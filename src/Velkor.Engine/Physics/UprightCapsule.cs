@@ -91,6 +91,40 @@ internal readonly struct UprightCapsule(float radius, float halfLength) : ISuppo
         return true;
     }
 
+    /// <summary>
+    /// A straight-down (or straight-up) sweep onto the top (or bottom) face of an upright box, when the capsule's
+    /// axis stands over the face and the capsule starts clear of the box: the lowest point of the capsule then meets
+    /// the face first, right under the axis. False when that does not hold, and the general sweep must answer.
+    /// </summary>
+    public bool SweepOntoFace(in JVector position, in JVector sweep, in JVector boxPosition, in JQuaternion boxOrientation, in JVector halfSize,
+        out JVector pointA, out JVector pointB, out JVector normal, out float lambda)
+    {
+        pointA = pointB = normal = JVector.Zero;
+        lambda = 0;
+        if (sweep.X != 0 || sweep.Z != 0 || sweep.Y == 0 || !IsUpright(boxOrientation))
+            return false;
+
+        // In the box's frame, whose y is the world's (up or flipped).
+        var local = JVector.ConjugatedTransform(position - boxPosition, boxOrientation);
+        var flipped = JVector.Transform(JVector.UnitY, boxOrientation).Y < 0;
+        var down = (sweep.Y < 0) != flipped;
+        if (MathF.Abs(local.X) > halfSize.X || MathF.Abs(local.Z) > halfSize.Z)
+            return false;
+
+        var reach = HalfLength + Radius;
+        var gap = down ? local.Y - reach - halfSize.Y : -halfSize.Y - (local.Y + reach);
+        if (!(gap > 1e-5f))
+            return false;
+
+        var speed = MathF.Abs(sweep.Y);
+        lambda = gap / speed;
+        var tip = new JVector(local.X, down ? halfSize.Y : -halfSize.Y, local.Z);
+        pointB = boxPosition + JVector.Transform(tip, boxOrientation);
+        pointA = pointB - (sweep * lambda);
+        normal = sweep.Y < 0 ? -JVector.UnitY : JVector.UnitY;
+        return true;
+    }
+
     /// <summary>Whether this capsule at <paramref name="position"/> overlaps an upright capsule (or sphere).</summary>
     public bool Overlaps(in JVector position, in JVector otherPosition, float otherRadius, float otherHalfLength)
     {

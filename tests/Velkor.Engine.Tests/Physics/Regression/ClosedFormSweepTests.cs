@@ -52,6 +52,46 @@ public sealed class ClosedFormSweepTests
     }
 
     [Fact]
+    public void Straight_down_and_up_onto_a_box_face_agrees_with_the_general_method()
+    {
+        var query = new UprightCapsule(0.3f, 0.6f);
+        var general = SupportPrimitives.CreateCapsule(0.3f, 0.6f);
+        var half = new JVector(2f, 0.5f, 1.5f);
+        var box = SupportPrimitives.CreateBox(half);
+        var identity = JQuaternion.Identity;
+        var random = new Random(5);
+        var closed = 0;
+
+        for (var i = 0; i < 2000; i++)
+        {
+            // Boxes turned about the vertical (and some flipped over), capsules above or below, moving along y.
+            var yaw = (float)random.NextDouble() * MathF.Tau;
+            var flip = random.Next(4) == 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) : Quaternion.Identity;
+            JQuaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * flip;
+            var boxAt = new JVector(1f, -0.5f, 2f);
+            var above = random.Next(2) == 0;
+            JVector start = boxAt + new JVector(((float)random.NextDouble() * 6) - 3, (above ? 1 : -1) * (1.5f + (float)random.NextDouble() * 2), ((float)random.NextDouble() * 6) - 3);
+            var sweep = new JVector(0, (above ? -1 : 1) * (0.5f + (float)random.NextDouble() * 3), 0);
+
+            if (!query.SweepOntoFace(start, sweep, boxAt, turn, half, out var pointA, out var pointB, out var normal, out var lambda))
+                continue;
+            closed++;
+            Assert.True(NarrowPhase.Sweep(general, box, identity, turn, start, boxAt, sweep, JVector.Zero, out _, out var expectedB, out var expectedNormal, out var expectedLambda));
+            Assert.True(MathF.Abs(expectedLambda - lambda) < 1e-3f, $"lambda {lambda} against {expectedLambda}");
+            Assert.True(JVector.Dot(expectedNormal, normal) > 0.999f, "normals agree");
+            Assert.True((expectedB - pointB).Length() < 0.02f, $"contact {pointB} against {expectedB}");
+            TestScene.Near(pointB - (sweep * lambda), pointA, 1e-4f);
+        }
+
+        Assert.True(closed > 300, $"enough sweeps over a face to compare ({closed})");
+
+        // Off the face, sideways, or starting in the box: left to the general method.
+        Assert.False(query.SweepOntoFace(new JVector(5, 3, 0), new JVector(0, -1, 0), JVector.Zero, identity, half, out _, out _, out _, out _));
+        Assert.False(query.SweepOntoFace(new JVector(0, 3, 0), new JVector(0.1f, -1, 0), JVector.Zero, identity, half, out _, out _, out _, out _));
+        Assert.False(query.SweepOntoFace(new JVector(0, 1.2f, 0), new JVector(0, -1, 0), JVector.Zero, identity, half, out _, out _, out _, out _));
+    }
+
+    [Fact]
     public void Overlap_and_push_out_agree_with_the_general_method()
     {
         var query = new UprightCapsule(0.3f, 0.6f);
