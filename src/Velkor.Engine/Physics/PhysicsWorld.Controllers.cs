@@ -43,20 +43,16 @@ public sealed partial class PhysicsWorld
         if (!found)
             return false;
 
-        var proxy = result.Entity;
-        var onOther = result.PointB;
-        var normal = result.Normal;
-        var lambda = result.Lambda;
-        var part = (RigidBodyShape)proxy!;
+        var part = (RigidBodyShape)result.Entity!;
         var collider = ((IColliderPart)part).Collider;
-        if (lambda == 0 && normal.LengthSquared() == 0)
+        if (result.Lambda == 0 && result.Normal.LengthSquared() == 0)
         {
             Penetration(controller, part, center, out var push, out _);
             hit = new ControllerSweepHit(collider, part, PhysicsCollider.ClosestPointOnPart(part, center), push, 0, true);
             return true;
         }
 
-        hit = new ControllerSweepHit(collider, part, onOther, -(Vector3)normal, lambda, false);
+        hit = new ControllerSweepHit(collider, part, result.PointB, -(Vector3)result.Normal, result.Lambda, false);
         return true;
     }
 

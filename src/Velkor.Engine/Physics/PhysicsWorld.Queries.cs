@@ -150,17 +150,11 @@ public sealed partial class PhysicsWorld
             return false;
         SetFilter(layerMask, triggers, ignoreOwner);
         var halfLength = MathF.Max(0, (height / 2) - radius);
+        _queryOrigin = center;
+        _queryDirection = dir;
         if (!Sweep(new UprightCapsule(radius, halfLength), center, dir, maxDistance, _sweepPre, _sweepFirstPost, out var result))
             return false;
-        var proxy = result.Entity;
-        var onOther = result.PointB;
-        var normal = result.Normal;
-        var lambda = result.Lambda;
-        var part = (RigidBodyShape)proxy!;
-        var collider = ((IColliderPart)part).Collider;
-        hit = lambda == 0 && normal.LengthSquared() == 0
-            ? new RaycastHit(collider, PhysicsCollider.ClosestPointOnPart(part, center), -dir, 0)
-            : new RaycastHit(collider, onOther, -(Vector3)normal, lambda);
+        hit = SweepHit(result);
         return true;
     }
 
