@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private DynamicTree.SweepCastFilterPost _sweepAllPost = null!;
     private DynamicTree.SweepCastFilterPost _sweepFirstPost = null!;
-    private DynamicTree.SweepCastFilterPost _sweepAcceptedPost = null!;
+    private DynamicTree.SweepCastFilterPre _sweepAcceptedPre = null!;
     private Func<PhysicsCollider, bool>? _queryAccept;
     private DynamicTree.FindNearestFilterPre _nearestPre = null!;
     private int _queryMask;
@@ -103,7 +103,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The nearest collider a sphere touches while moving along a line that <paramref name="accept"/> (when given)
     /// takes: what <see cref="SphereCastAll"/> would find nearest among the accepted, without visiting what lies
-    /// beyond it. One the sphere starts in counts at distance 0, as there.
+    /// beyond it or testing what the filter refuses. One the sphere starts in counts at distance 0, as there.
     /// </summary>
     public bool SphereCast(
         Vector3 origin,
@@ -123,7 +123,7 @@ public sealed partial class PhysicsWorld
         _queryOrigin = origin;
         _queryDirection = dir;
         _queryAccept = accept;
-        var found = Sweep(new UprightCapsule(radius, 0), origin, dir, maxDistance, _sweepPre, _sweepAcceptedPost, out var result);
+        var found = Sweep(new UprightCapsule(radius, 0), origin, dir, maxDistance, _sweepAcceptedPre, _sweepFirstPost, out var result);
         _queryAccept = null;
         if (found)
             hit = SweepHit(result);
@@ -284,7 +284,7 @@ public sealed partial class PhysicsWorld
         _nearestPre = AcceptProxy;
         _sweepAllPost = CollectSweepHit;
         _sweepFirstPost = static _ => true;
-        _sweepAcceptedPost = AcceptSweepHit;
+        _sweepAcceptedPre = AcceptProxyAndCollider;
         InitialiseControllerQueries();
     }
 
@@ -336,8 +336,9 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private bool AcceptSweepHit(DynamicTree.SweepCastResult result) =>
-        _queryAccept is not { } accept || accept(((IColliderPart)result.Entity!).Collider);
+    /// <summary>The accept filter looks at the collider alone, so it runs before the exact test, sparing it.</summary>
+    private bool AcceptProxyAndCollider(IDynamicTreeProxy proxy) =>
+        AcceptProxy(proxy) && (_queryAccept is not { } accept || accept(((IColliderPart)proxy).Collider));
 
     /// <summary>A sweep result as a hit; one that started inside is at distance 0, facing back along the cast.</summary>
     private RaycastHit SweepHit(in DynamicTree.SweepCastResult result)
