@@ -17,7 +17,8 @@ namespace Velkor.Desktop.Hosting;
 /// static boxes spread over the land round the play area, in the window with no frame cap. After a warm-up it
 /// prints frames per second, where each frame's time went and the draw calls. --frames M measured frames
 /// (default 600), --quality Q (default: the game's), --overview to look down on the whole field instead of
-/// along the street. The view is a camera of the bench's own, so the level's player does not move it.
+/// along the street, --screenshot FILE to save the view after measuring. The view is a camera of the bench's own,
+/// so the level's player does not move it.
 /// </summary>
 internal static class SandboxBench
 {
@@ -34,7 +35,7 @@ internal static class SandboxBench
         var dataDir = Directory.CreateTempSubdirectory("velkor-bench-").FullName;
         try
         {
-            return Measure(parts, demo.frames, quality, overview, dataDir, log);
+            return Measure(parts, demo.frames, quality, overview, demo.screenshot, dataDir, log);
         }
         finally
         {
@@ -42,7 +43,7 @@ internal static class SandboxBench
         }
     }
 
-    private static int Measure(int parts, int frames, int quality, bool overview, string dataDir, ConsoleLog log)
+    private static int Measure(int parts, int frames, int quality, bool overview, string? screenshot, string dataDir, ConsoleLog log)
     {
         using var window = new DesktopWindow(new WindowOptions { title = "Velkor sandbox bench", vsync = false, frameCap = 0 }, log);
         window.Open();
@@ -110,6 +111,13 @@ internal static class SandboxBench
         }
 
         clock.Stop();
+        if (screenshot is not null && measured > 0)
+        {
+            // One more frame, outside the measurement, to show what was measured.
+            window.RequestScreenshot(screenshot);
+            host.DrawAndPresent(world);
+        }
+
         var m = Math.Max(1, measured);
         var fps = measured / Math.Max(1e-9, clock.Elapsed.TotalSeconds);
         var s = host.stats!;

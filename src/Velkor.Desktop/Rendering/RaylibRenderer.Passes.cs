@@ -83,10 +83,12 @@ public sealed partial class RaylibRenderer
         DrawTransparent(items);
     }
 
-    private readonly record struct VisibleBatch(int index, float distanceSquared)
+    private readonly record struct VisibleBatch(int index, float distanceSquared, long order)
     {
-        // A Comparison, not an IComparer: sorting with the latter allocates a delegate on every call.
+        // Comparisons, not IComparers: sorting with the latter allocates a delegate on every call.
         public static readonly Comparison<VisibleBatch> NearFirst = (a, b) => a.distanceSquared.CompareTo(b.distanceSquared);
+
+        public static readonly Comparison<VisibleBatch> ByOrder = (a, b) => a.order.CompareTo(b.order);
     }
 
     /// <summary>Blended surfaces, far to near, testing depth but not writing it.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkor.Engine.Rendering;
 using Raylib_cs;
+using EngineMaterial = Velkor.Engine.Rendering.Material;
 
 namespace Velkor.Desktop.Rendering;
 
@@ -11,6 +12,8 @@ namespace Velkor.Desktop.Rendering;
 /// </summary>
 public sealed partial class RaylibRenderer
 {
+    private readonly Dictionary<EngineMaterial, int> _materialRank = new(ReferenceEqualityComparer.Instance);
+
     private unsafe void DrawStaticRanges(List<VisibleBatch> order, Shader shader, in Matrix4x4 viewProjection, in Frustum frustum, Vector3 eye, float far2, bool lit)
     {
         if (order.Count == 0)
@@ -33,19 +36,26 @@ public sealed partial class RaylibRenderer
         }
 
         var batches = _static.batches;
+        EngineMaterial? lastMaterial = null;
         foreach (var v in order)
         {
             var batch = batches[v.index];
             if (lit)
             {
                 var m = batch.material;
-                var texture = m.texture is null ? _white : _textures.Get(m.texture);
-                Rlgl.ActiveTextureSlot(0);
-                Rlgl.EnableTexture(texture.Id);
-                var c = m.finalColor;
-                var color = new Vector4(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
-                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &color, (int)ShaderUniformDataType.Vec4, 1);
-                _litStatic.SetSurfaceUniforms(m, RaylibMath.Rgb(m.emission), m.unlit, m.textureScale);
+                if (!ReferenceEquals(m, lastMaterial))
+                {
+                    // Batches come grouped by material, so the texture and colour are set once per material.
+                    lastMaterial = m;
+                    var texture = m.texture is null ? _white : _textures.Get(m.texture);
+                    Rlgl.ActiveTextureSlot(0);
+                    Rlgl.EnableTexture(texture.Id);
+                    var c = m.finalColor;
+                    var color = new Vector4(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
+                    Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &color, (int)ShaderUniformDataType.Vec4, 1);
+                    _litStatic.SetSurfaceUniforms(m, RaylibMath.Rgb(m.emission), m.unlit, m.textureScale);
+                }
+
                 stats.staticBatchesDrawn++;
             }
 
@@ -55,10 +65,12 @@ public sealed partial class RaylibRenderer
             var ranges = batch.ranges;
             // Cells are stored in rows along z: walk them from the camera's side so near ones fill depth first.
             var backwards = eye.Z > batch.part.bounds.center.Z;
+            // The ground reaches the horizon whatever the draw distance, so the sky never shows through under it.
+            var reach = batch.backdrop ? float.PositiveInfinity : far2;
             for (var k = 0; k < ranges.Count; k++)
             {
                 var r = ranges[backwards ? ranges.Count - 1 - k : k];
-                var visible = r.count > 0 && r.bounds.DistanceSquared(eye) <= far2 && frustum.Intersects(r.bounds);
+                var visible = r.count > 0 && r.bounds.DistanceSquared(eye) <= reach && frustum.Intersects(r.bounds);
                 if (visible && runStart >= 0 && (backwards ? r.first + r.count == runStart : r.first == runEnd))
                 {
                     if (backwards)
@@ -124,8 +136,10 @@ public sealed partial class RaylibRenderer
     }
 
     /// <summary>
-    /// Static batches whose whole box is in view and in range, nearest first, backdrops last: the ground's box
-    /// holds the camera, so nearest first would shade all of it before the houses standing on it hide most.
+    /// Static batches whose whole box is in view and in range, grouped by material, backdrops last: the ground's
+    /// box holds the camera, so drawing it early would shade all of it before the houses standing on it hide
+    /// most. Materials go in order of their nearest batch, and each material's batches nearest first, so depth
+    /// still fills roughly front to back while the texture and colour change once per material.
     /// </summary>
     private void CollectVisibleBatches(List<VisibleBatch> into, in Frustum frustum, Vector3 eye, float far2)
     {
@@ -135,15 +149,31 @@ public sealed partial class RaylibRenderer
         {
             var b = batches[i].part.bounds;
             var d2 = b.DistanceSquared(eye);
-            if (d2 > far2 || !frustum.Intersects(b))
+            if ((d2 > far2 && !batches[i].backdrop) || !frustum.Intersects(b))
             {
                 stats.culled++;
                 continue;
             }
 
-            into.Add(new VisibleBatch(i, batches[i].backdrop ? float.MaxValue : d2));
+            into.Add(new VisibleBatch(i, d2, 0));
         }
 
         into.Sort(VisibleBatch.NearFirst);
+        _materialRank.Clear();
+        for (var k = 0; k < into.Count; k++)
+        {
+            var batch = batches[into[k].index];
+            if (!_materialRank.TryGetValue(batch.material, out var rank))
+            {
+                rank = _materialRank.Count;
+                _materialRank[batch.material] = rank;
+            }
+
+            // Rank, then place in the near-first order: the sort below keeps that order within a material.
+            var group = (batch.backdrop ? 1 << 20 : 0) + rank;
+            into[k] = into[k] with { order = ((long)group << 32) | (uint)k };
+        }
+
+        into.Sort(VisibleBatch.ByOrder);
     }
 }

@@ -12,7 +12,7 @@ public sealed class QualitySettings
 {
     public static readonly IReadOnlyList<QualityLevel> levels =
     [
-        new("Low", 0.75f, ShadowQuality.Off, 0, 160f, 0f),
+        new("Low", 0.75f, ShadowQuality.Off, 0, 160f, 0f, perPixelLighting: false),
         new("Basic", 1f, ShadowQuality.Off, 0, 250f, 0f),
         new("Medium", 1f, ShadowQuality.Hard, 1024, 260f, 60f),
         new("High", 1f, ShadowQuality.Soft, 2048, 400f, 90f),
