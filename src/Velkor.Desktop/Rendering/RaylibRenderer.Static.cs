@@ -14,8 +14,15 @@ public sealed partial class RaylibRenderer
 {
     private readonly Dictionary<EngineMaterial, int> _materialRank = new(ReferenceEqualityComparer.Instance);
 
-    private unsafe void DrawStaticRanges(List<VisibleBatch> order, Shader shader, in Matrix4x4 viewProjection, in Frustum frustum, Vector3 eye, float far2, bool lit)
+    /// <summary>
+    /// Draws the cells of the listed batches that are in the frustum and farther than √<paramref name="from2"/>
+    /// but no farther than √<paramref name="to2"/> (backdrops: √<paramref name="backdropTo2"/>, by default
+    /// unlimited). With a lit program the surfaces are set; without, only depth is drawn. When one frame's
+    /// batches are drawn in several such walks, only one of them counts what was culled.
+    /// </summary>
+    private unsafe void DrawStaticRanges(List<VisibleBatch> order, Shader shader, LitProgram? program, in Matrix4x4 viewProjection, in Frustum frustum, Vector3 eye, float from2, float to2, float backdropTo2 = float.PositiveInfinity, bool countCulled = true)
     {
+        var lit = program is not null;
         if (order.Count == 0)
         {
             return;
@@ -53,10 +60,13 @@ public sealed partial class RaylibRenderer
                     var c = m.finalColor;
                     var color = new Vector4(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
                     Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &color, (int)ShaderUniformDataType.Vec4, 1);
-                    _litStatic.SetSurfaceUniforms(m, RaylibMath.Rgb(m.emission), m.unlit, m.textureScale);
+                    program!.SetSurfaceUniforms(m, RaylibMath.Rgb(m.emission), m.unlit, m.textureScale);
                 }
 
-                stats.staticBatchesDrawn++;
+                if (countCulled)
+                {
+                    stats.staticBatchesDrawn++;
+                }
             }
 
             Rlgl.EnableVertexArray(batch.part.mesh.VaoId);
@@ -66,11 +76,13 @@ public sealed partial class RaylibRenderer
             // Cells are stored in rows along z: walk them from the camera's side so near ones fill depth first.
             var backwards = eye.Z > batch.part.bounds.center.Z;
             // The ground reaches the horizon whatever the draw distance, so the sky never shows through under it.
-            var reach = batch.backdrop ? float.PositiveInfinity : far2;
+            var reach = batch.backdrop ? backdropTo2 : to2;
             for (var k = 0; k < ranges.Count; k++)
             {
                 var r = ranges[backwards ? ranges.Count - 1 - k : k];
-                var visible = r.count > 0 && r.bounds.DistanceSquared(eye) <= reach && frustum.Intersects(r.bounds);
+                var d2 = r.bounds.DistanceSquared(eye);
+                var inView = r.count > 0 && d2 <= reach && frustum.Intersects(r.bounds);
+                var visible = inView && d2 > from2;
                 if (visible && runStart >= 0 && (backwards ? r.first + r.count == runStart : r.first == runEnd))
                 {
                     if (backwards)
@@ -96,7 +108,7 @@ public sealed partial class RaylibRenderer
                     runStart = r.first;
                     runEnd = r.first + r.count;
                 }
-                else
+                else if (!inView && countCulled)
                 {
                     stats.culled++;
                 }

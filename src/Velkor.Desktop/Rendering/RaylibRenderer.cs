@@ -21,6 +21,7 @@ public sealed partial class RaylibRenderer : IDisposable
     private readonly ILog _log;
     private readonly LitProgramSet?[] _programSets = new LitProgramSet?[8];
     private LitProgramSet _programs;
+    private LitProgramSet _farPrograms;
     private readonly DepthProgram _depth;
     private readonly DepthProgram _depthInstanced;
     private readonly SkyPass _sky;
@@ -39,6 +40,7 @@ public sealed partial class RaylibRenderer : IDisposable
     {
         _log = log;
         _programs = Programs(0, false, false);
+        _farPrograms = _programs;
         _depth = new DepthProgram(false, log);
         _depthInstanced = new DepthProgram(true, log);
         _sky = new SkyPass(log);
@@ -76,7 +78,8 @@ public sealed partial class RaylibRenderer : IDisposable
         var savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.DrawRenderBatchActive();
         DrawShadowMap(frame, quality);
-        _programs = Programs(_lighting.shadowTaps, _lighting.pointCount > 0, !quality.perPixelLighting);
+        _programs = Programs(_lighting.shadowTaps, _lighting.pointCount > 0, quality.pixelLightingDistance <= 0f);
+        _farPrograms = Programs(0, _lighting.pointCount > 0, vertexLit: true);
         _textures.trilinear = quality.shadows == ShadowQuality.Soft;
 
         var scale = Math.Clamp(quality.resolutionScale, 0.25f, 1f);

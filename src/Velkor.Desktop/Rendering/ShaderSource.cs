@@ -43,9 +43,9 @@ internal static class ShaderSource
         uniform vec2 texScale;
         out vec3 fragUvFog;
         #else
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
+        // Position and normal each carry half the texture coordinate: three values to interpolate, not four.
+        out vec4 fragPosU;
+        out vec4 fragNormalV;
         #endif
         out vec4 fragColor;
 
@@ -82,9 +82,8 @@ internal static class ShaderSource
             fragColor = vec4(vertexColor.rgb * (unlit > 0.5 ? vec3(1.0) : light), vertexColor.a);
             fragUvFog = vec3(vertexTexCoord * texScale, 1.0 - exp(-fogDensity * length(worldPos - viewPos)));
         #else
-            fragPosition = worldPos;
-            fragNormal = worldNormal;
-            fragTexCoord = vertexTexCoord;
+            fragPosU = vec4(worldPos, vertexTexCoord.x);
+            fragNormalV = vec4(worldNormal, vertexTexCoord.y);
             fragColor = vertexColor;
         #endif
         }
@@ -118,9 +117,8 @@ internal static class ShaderSource
     /// </summary>
     public static string LitFragment(int shadowTaps, bool pointLights) =>
         $"#version 330\n#define SHADOW_TAPS {shadowTaps}\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}\n" + """
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
+        in vec4 fragPosU;
+        in vec4 fragNormalV;
         in vec4 fragColor;
 
         uniform sampler2D texture0;
@@ -144,6 +142,8 @@ internal static class ShaderSource
         uniform mat4 lightViewProj;
 
         out vec4 finalColor;
+
+        vec3 fragPosition;
 
         float sunVisibility(vec3 n, float ndl)
         {
@@ -174,8 +174,9 @@ internal static class ShaderSource
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord * texScale) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
+            fragPosition = fragPosU.xyz;
+            vec4 base = texture(texture0, vec2(fragPosU.w, fragNormalV.w) * texScale) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormalV.xyz);
             vec3 color;
             if (unlit > 0.5)
             {

@@ -5,9 +5,10 @@ namespace Velkor.Engine.Rendering;
 /// <param name="shadowResolution">Shadow-map size in texels per side; changing it is an expensive change.</param>
 /// <param name="drawDistance">Static geometry farther than this is not drawn.</param>
 /// <param name="shadowDistance">How far from the camera shadows reach.</param>
-/// <param name="perPixelLighting">Light each pixel; off, light and fog are worked out at the corners of each
-/// triangle and blended across it, which is much cheaper under software rendering but flatter and casts no
-/// shadows.</param>
+/// <param name="pixelLightingDistance">Static geometry nearer than this is lit pixel by pixel; past it, light
+/// and fog are worked out at the corners of each triangle and blended across it, which is much cheaper under
+/// software rendering, looks the same on flat faces and casts no shadows (so it starts past the shadows' reach).
+/// Zero lights everything that way.</param>
 public sealed record QualityLevel(
     string name,
     float resolutionScale,
@@ -15,4 +16,4 @@ public sealed record QualityLevel(
     int shadowResolution,
     float drawDistance,
     float shadowDistance,
-    bool perPixelLighting = true);
+    float pixelLightingDistance = float.PositiveInfinity);
