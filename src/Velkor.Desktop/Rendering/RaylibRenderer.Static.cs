@@ -13,6 +13,9 @@ namespace Velkor.Desktop.Rendering;
 public sealed partial class RaylibRenderer
 {
     private readonly Dictionary<EngineMaterial, int> _materialRank = new(ReferenceEqualityComparer.Instance);
+    private int[] _runFirst = new int[64];
+    private int[] _runLength = new int[64];
+    private int _runCount;
 
     /// <summary>
     /// Draws the cells of the listed batches that are in the frustum and farther than √<paramref name="from2"/>
@@ -47,6 +50,11 @@ public sealed partial class RaylibRenderer
         foreach (var v in order)
         {
             var batch = batches[v.index];
+            if (!CollectRuns(batch, frustum, eye, from2, batch.backdrop ? backdropTo2 : to2, countCulled))
+            {
+                continue;
+            }
+
             if (lit)
             {
                 var m = batch.material;
@@ -70,55 +78,7 @@ public sealed partial class RaylibRenderer
             }
 
             Rlgl.EnableVertexArray(batch.part.mesh.VaoId);
-            var runStart = -1;
-            var runEnd = 0;
-            var ranges = batch.ranges;
-            // Cells are stored in rows along z: walk them from the camera's side so near ones fill depth first.
-            var backwards = eye.Z > batch.part.bounds.center.Z;
-            // The ground reaches the horizon whatever the draw distance, so the sky never shows through under it.
-            var reach = batch.backdrop ? backdropTo2 : to2;
-            for (var k = 0; k < ranges.Count; k++)
-            {
-                var r = ranges[backwards ? ranges.Count - 1 - k : k];
-                var d2 = r.bounds.DistanceSquared(eye);
-                var inView = r.count > 0 && d2 <= reach && frustum.Intersects(r.bounds);
-                var visible = inView && d2 > from2;
-                if (visible && runStart >= 0 && (backwards ? r.first + r.count == runStart : r.first == runEnd))
-                {
-                    if (backwards)
-                    {
-                        runStart = r.first;
-                    }
-                    else
-                    {
-                        runEnd += r.count;
-                    }
-
-                    continue;
-                }
-
-                if (runStart >= 0)
-                {
-                    DrawRun(runStart, runEnd, lit);
-                    runStart = -1;
-                }
-
-                if (visible)
-                {
-                    runStart = r.first;
-                    runEnd = r.first + r.count;
-                }
-                else if (!inView && countCulled)
-                {
-                    stats.culled++;
-                }
-            }
-
-            if (runStart >= 0)
-            {
-                DrawRun(runStart, runEnd, lit);
-            }
-
+            DrawRuns(lit);
             Rlgl.DisableVertexArray();
         }
 
@@ -133,17 +93,91 @@ public sealed partial class RaylibRenderer
         Rlgl.DisableShader();
     }
 
-    private unsafe void DrawRun(int first, int end, bool lit)
+    /// <summary>
+    /// The index runs of a batch's cells to draw: in the frustum, farther than √<paramref name="from2"/> and no
+    /// farther than √<paramref name="to2"/>, neighbouring cells merged into one run. False when there are none.
+    /// </summary>
+    private bool CollectRuns(StaticBatch batch, in Frustum frustum, Vector3 eye, float from2, float to2, bool countCulled)
     {
-        Rlgl.DrawVertexArrayElements(first, end - first, null);
+        _runCount = 0;
+        var runStart = -1;
+        var runEnd = 0;
+        var ranges = batch.ranges;
+        // Cells are stored in rows along z: walk them from the camera's side so near ones fill depth first.
+        var backwards = eye.Z > batch.part.bounds.center.Z;
+        for (var k = 0; k < ranges.Count; k++)
+        {
+            var r = ranges[backwards ? ranges.Count - 1 - k : k];
+            var d2 = r.bounds.DistanceSquared(eye);
+            var inView = r.count > 0 && d2 <= to2 && frustum.Intersects(r.bounds);
+            var visible = inView && d2 > from2;
+            if (visible && runStart >= 0 && (backwards ? r.first + r.count == runStart : r.first == runEnd))
+            {
+                if (backwards)
+                {
+                    runStart = r.first;
+                }
+                else
+                {
+                    runEnd += r.count;
+                }
+
+                continue;
+            }
+
+            if (runStart >= 0)
+            {
+                AddRun(runStart, runEnd);
+                runStart = -1;
+            }
+
+            if (visible)
+            {
+                runStart = r.first;
+                runEnd = r.first + r.count;
+            }
+            else if (!inView && countCulled)
+            {
+                stats.culled++;
+            }
+        }
+
+        if (runStart >= 0)
+        {
+            AddRun(runStart, runEnd);
+        }
+
+        return _runCount > 0;
+    }
+
+    private void AddRun(int first, int end)
+    {
+        if (_runCount == _runFirst.Length)
+        {
+            Array.Resize(ref _runFirst, _runCount * 2);
+            Array.Resize(ref _runLength, _runCount * 2);
+        }
+
+        _runFirst[_runCount] = first;
+        _runLength[_runCount] = end - first;
+        _runCount++;
+    }
+
+    /// <summary>The collected runs of the bound batch: one multi-draw call where GL has it, else one call each.</summary>
+    private unsafe void DrawRuns(bool lit)
+    {
+        var calls = GlNative.DrawRuns(_runFirst.AsSpan(0, _runCount), _runLength.AsSpan(0, _runCount));
         if (lit)
         {
-            stats.drawCalls++;
-            stats.triangles += (end - first) / 3;
+            stats.drawCalls += calls;
+            for (var i = 0; i < _runCount; i++)
+            {
+                stats.triangles += _runLength[i] / 3;
+            }
         }
         else
         {
-            stats.shadowDrawCalls++;
+            stats.shadowDrawCalls += calls;
         }
     }
 
