@@ -7,8 +7,10 @@ namespace Velkor.Desktop.Rendering;
 
 /// <summary>
 /// Static batches are drawn straight through rlgl rather than raylib's mesh call: each batch binds once and
-/// draws only the index ranges whose cells are in view, merged into as few runs as possible. Software GL shades
-/// vertices on one thread, so not sending the hidden cells' vertices is what keeps large levels fast.
+/// draws only the index ranges whose cells are in view, merged into as few runs as possible and sent in one
+/// multi-draw call. Software GL shades vertices and sets up every triangle on the calling thread, then
+/// rasterises while that thread waits, so not sending the hidden cells' triangles is what keeps large levels
+/// fast.
 /// </summary>
 public sealed partial class RaylibRenderer
 {
