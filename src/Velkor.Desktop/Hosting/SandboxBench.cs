@@ -17,7 +17,8 @@ namespace Velkor.Desktop.Hosting;
 /// static boxes spread over the land round the play area, in the window with no frame cap. After a warm-up it
 /// prints frames per second, where each frame's time went and the draw calls. --frames M measured frames
 /// (default 600), --quality Q (default: the game's), --overview to look down on the whole field instead of
-/// along the street. The view is a camera of the bench's own, so the level's player does not move it.
+/// along the street, --screenshot FILE to save the view after measuring. The view is a camera of the bench's own,
+/// so the level's player does not move it.
 /// </summary>
 internal static class SandboxBench
 {
@@ -34,7 +35,7 @@ internal static class SandboxBench
         var dataDir = Directory.CreateTempSubdirectory("velkor-bench-").FullName;
         try
         {
-            return Measure(parts, demo.frames, quality, overview, dataDir, log);
+            return Measure(parts, demo.frames, quality, overview, demo.screenshot, dataDir, log);
         }
         finally
         {
@@ -42,7 +43,7 @@ internal static class SandboxBench
         }
     }
 
-    private static int Measure(int parts, int frames, int quality, bool overview, string dataDir, ConsoleLog log)
+    private static int Measure(int parts, int frames, int quality, bool overview, string? screenshot, string dataDir, ConsoleLog log)
     {
         using var window = new DesktopWindow(new WindowOptions { title = "Velkor sandbox bench", vsync = false, frameCap = 0 }, log);
         window.Open();
@@ -70,6 +71,7 @@ internal static class SandboxBench
         long shadowCalls = 0;
         var measured = 0;
         var clock = new Stopwatch();
+        var cpuStart = default(ThreadCpu);
         for (var n = 0; measured < frames && !window.closeRequested; n++)
         {
             var frameStart = Stopwatch.GetTimestamp();
@@ -96,6 +98,7 @@ internal static class SandboxBench
             if (measured == 0)
             {
                 clock.Start();
+                cpuStart = ThreadCpu.Read();
             }
 
             var t = host.timings;
@@ -110,14 +113,25 @@ internal static class SandboxBench
         }
 
         clock.Stop();
+        var cpu = ThreadCpu.Read() - cpuStart;
+        if (screenshot is not null && measured > 0)
+        {
+            // One more frame, outside the measurement, to show what was measured.
+            window.RequestScreenshot(screenshot);
+            host.DrawAndPresent(world);
+        }
+
         var m = Math.Max(1, measured);
         var fps = measured / Math.Max(1e-9, clock.Elapsed.TotalSeconds);
         var s = host.stats!;
+        var cpuText = cpu.known
+            ? string.Create(CultureInfo.InvariantCulture, $"; CPU per frame {cpu.mainMs / m:F2} ms on this thread, {cpu.rasterMs / m:F2} ms in GL worker threads")
+            : "";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"sandbox-bench: {parts} extra static parts ({StaticCount(world)} static renderers in all), {window.width}x{window.height}, quality {host.frame.quality.current.name}, {(overview ? "overview" : "street view")}: " +
             $"{fps:F1} fps ({1000.0 / fps:F2} ms/frame) over {measured} frames; per frame {sums[0] / m:F2} ms game step, {sums[1] / m:F2} ms collect, " +
             $"{sums[2] / m:F2} ms 3-D draw, {sums[3] / m:F2} ms interface, {sums[4] / m:F2} ms finish and present; " +
-            $"{(double)calls / m:F1} draw calls/frame (+{(double)shadowCalls / m:F1} shadow); {s.staticBatches} static batches, {s.triangles} triangles last frame"));
+            $"{(double)calls / m:F1} draw calls/frame (+{(double)shadowCalls / m:F1} shadow); {s.staticBatches} static batches, {s.triangles} triangles last frame{cpuText}"));
         loop.Finish();
         return 0;
     }
@@ -178,6 +192,51 @@ internal static class SandboxBench
             r.mesh = box;
             r.material = materials[i % materials.Length];
             i++;
+        }
+    }
+
+    /// <summary>
+    /// CPU time so far of this thread and of the software GL's worker threads (named "llvmpipe-N"), from /proc
+    /// where there is one: unlike frames per second it hardly moves when other work loads the machine.
+    /// </summary>
+    private readonly record struct ThreadCpu(bool known, double mainMs, double rasterMs)
+    {
+        public static ThreadCpu operator -(ThreadCpu a, ThreadCpu b) => new(a.known && b.known, a.mainMs - b.mainMs, a.rasterMs - b.rasterMs);
+
+        public static ThreadCpu Read()
+        {
+            if (!OperatingSystem.IsLinux() || !Directory.Exists("/proc/thread-self"))
+            {
+                return default;
+            }
+
+            try
+            {
+                var self = Ticks(File.ReadAllText("/proc/thread-self/stat"));
+                var workers = 0L;
+                foreach (var dir in Directory.EnumerateDirectories("/proc/self/task"))
+                {
+                    var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                    if (stat.Contains("(llvmpipe-", StringComparison.Ordinal))
+                    {
+                        workers += Ticks(stat);
+                    }
+                }
+
+                // Clock ticks are hundredths of a second on Linux.
+                return new ThreadCpu(true, self * 10.0, workers * 10.0);
+            }
+            catch (IOException)
+            {
+                return default;
+            }
+        }
+
+        /// <summary>User plus system time: fields 14 and 15, counted after the closing bracket of the name.</summary>
+        private static long Ticks(string stat)
+        {
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
         }
     }
 

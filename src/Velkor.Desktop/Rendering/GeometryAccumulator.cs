@@ -80,7 +80,26 @@ internal sealed unsafe class GeometryAccumulator
         _indices.Clear();
     }
 
-    private void AppendSplit(Mesh mesh, in Matrix4x4 world, in Matrix4x4 normalMatrix, bool mirrored, List<GpuMeshPart> output)
+    /// <summary>
+    /// Adds only the listed triangles of a mesh (triangle numbers, not index positions), sharing vertices
+    /// between them; the same mesh can be appended piece by piece this way.
+    /// </summary>
+    public void AppendTriangles(Mesh mesh, in Matrix4x4 world, ReadOnlySpan<int> triangles, List<GpuMeshPart> output)
+    {
+        if (mesh.vertexCount == 0 || triangles.IsEmpty)
+        {
+            return;
+        }
+
+        var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
+        AppendRemapped(mesh, world, normalMatrix, world.GetDeterminant() < 0f, triangles, mesh.indices.Length / 3, output);
+    }
+
+    private void AppendSplit(Mesh mesh, in Matrix4x4 world, in Matrix4x4 normalMatrix, bool mirrored, List<GpuMeshPart> output) =>
+        AppendRemapped(mesh, world, normalMatrix, mirrored, [], mesh.indices.Length / 3, output);
+
+    /// <summary>Triangles one by one, each vertex copied once per part: the listed ones, or all when none are listed.</summary>
+    private void AppendRemapped(Mesh mesh, in Matrix4x4 world, in Matrix4x4 normalMatrix, bool mirrored, ReadOnlySpan<int> triangles, int all, List<GpuMeshPart> output)
     {
         if (_remap.Length < mesh.vertexCount)
         {
@@ -89,8 +108,10 @@ internal sealed unsafe class GeometryAccumulator
 
         Array.Fill(_remap, -1, 0, mesh.vertexCount);
         var src = mesh.indices;
-        for (var t = 0; t + 2 < src.Length; t += 3)
+        var count = triangles.IsEmpty ? all : triangles.Length;
+        for (var k = 0; k < count; k++)
         {
+            var t = (triangles.IsEmpty ? k : triangles[k]) * 3;
             if (_positions.Count + 3 > MaxVertices)
             {
                 Flush(output);

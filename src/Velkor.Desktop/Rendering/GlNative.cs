@@ -3,15 +3,59 @@ using System.Runtime.InteropServices;
 namespace Velkor.Desktop.Rendering;
 
 /// <summary>
-/// The one GL call raylib does not wrap that we need: clearing depth alone, for the view-model pass.
-/// It is looked up in the system GL library once; without it the view model draws over the world's depth.
+/// The GL calls raylib does not wrap that we need: clearing depth alone, for the view-model pass, and drawing
+/// many index runs of one mesh in a single call. They are looked up in the system GL library once; without the
+/// first the view model draws over the world's depth, without the second each run is its own call.
 /// </summary>
 internal static unsafe class GlNative
 {
     private const uint DepthBufferBit = 0x00000100;
-    private static readonly delegate* unmanaged<uint, void> Clear = Load();
+    private const uint Triangles = 0x0004;
+    private const uint UnsignedShort = 0x1403;
+    private static readonly nint Library = LoadLibrary();
+    private static readonly delegate* unmanaged<uint, void> Clear = (delegate* unmanaged<uint, void>)Export("glClear");
+    private static readonly delegate* unmanaged<uint, int*, uint, void**, int, void> MultiDrawElements =
+        (delegate* unmanaged<uint, int*, uint, void**, int, void>)Export("glMultiDrawElements");
+
+    [ThreadStatic]
+    private static nint[]? _offsets;
 
     public static bool canClearDepth => Clear != null;
+
+    /// <summary>
+    /// Draws index runs (first index, index count) of the bound vertex array's 16-bit indices; returns the
+    /// number of GL draw calls it took.
+    /// </summary>
+    public static int DrawRuns(ReadOnlySpan<int> first, ReadOnlySpan<int> length)
+    {
+        if (first.Length == 1 || MultiDrawElements == null)
+        {
+            for (var i = 0; i < first.Length; i++)
+            {
+                Raylib_cs.Rlgl.DrawVertexArrayElements(first[i], length[i], null);
+            }
+
+            return first.Length;
+        }
+
+        if (_offsets is null || _offsets.Length < first.Length)
+        {
+            _offsets = new nint[Math.Max(64, first.Length * 2)];
+        }
+
+        for (var i = 0; i < first.Length; i++)
+        {
+            _offsets[i] = first[i] * sizeof(ushort);
+        }
+
+        fixed (int* counts = length)
+        fixed (nint* offsets = _offsets)
+        {
+            MultiDrawElements(Triangles, counts, UnsignedShort, (void**)offsets, first.Length);
+        }
+
+        return 1;
+    }
 
     public static void ClearDepth()
     {
@@ -21,19 +65,22 @@ internal static unsafe class GlNative
         }
     }
 
-    private static delegate* unmanaged<uint, void> Load()
+    private static nint LoadLibrary()
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
         foreach (var name in names)
         {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
+            if (NativeLibrary.TryLoad(name, out var lib))
             {
-                return (delegate* unmanaged<uint, void>)fn;
+                return lib;
             }
         }
 
-        return null;
+        return 0;
     }
+
+    private static void* Export(string name) =>
+        Library != 0 && NativeLibrary.TryGetExport(Library, name, out var fn) ? (void*)fn : null;
 }

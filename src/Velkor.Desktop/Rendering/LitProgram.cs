@@ -27,13 +27,15 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int _lightViewProj;
     private object? _lastSurface;
 
-    public LitProgram(LitVariant variant, int shadowTaps, bool pointLights, ILog log)
+    public LitProgram(LitVariant variant, int shadowTaps, bool pointLights, bool vertexLit, ILog log)
     {
         var instanced = variant == LitVariant.Instanced;
-        shader = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex(variant), ShaderSource.LitFragment(shadowTaps, pointLights));
+        shader = vertexLit
+            ? Raylib.LoadShaderFromMemory(ShaderSource.LitVertex(variant, vertexLit: true, pointLights), ShaderSource.VertexLitFragment)
+            : Raylib.LoadShaderFromMemory(ShaderSource.LitVertex(variant), ShaderSource.LitFragment(shadowTaps, pointLights));
         if (!Raylib.IsShaderValid(shader))
         {
-            log.Line($"render: the lit shader ({variant}) did not compile; drawing with raylib's default");
+            log.Line($"render: the lit shader ({variant}{(vertexLit ? ", lit per vertex" : "")}) did not compile; drawing with raylib's default");
         }
 
         _viewPos = Raylib.GetShaderLocation(shader, "viewPos");

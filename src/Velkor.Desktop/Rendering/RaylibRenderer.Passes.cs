@@ -25,6 +25,10 @@ public sealed partial class RaylibRenderer
         var frustum = new Frustum(cam.viewProjection);
         var far2 = quality.drawDistance * quality.drawDistance;
         _programs.SetFrame(_lighting);
+        if (_farPrograms != _programs)
+        {
+            _farPrograms.SetFrame(_lighting);
+        }
 
         CollectVisibleBatches(_visible, frustum, eye, far2);
         var viewProjection = cam.viewProjection;
@@ -60,7 +64,7 @@ public sealed partial class RaylibRenderer
             // Depth first, colour off: then every pixel runs the lighting shader once, not once per layer.
             Rlgl.ColorMask(false, false, false, false);
             var shadowCalls = stats.shadowDrawCalls;
-            DrawStaticRanges(_visible, _depth.shader, viewProjection, frustum, eye, far2, lit: false);
+            DrawStaticRanges(_visible, _depth.shader, null, viewProjection, frustum, eye, -1f, far2);
             stats.drawCalls += stats.shadowDrawCalls - shadowCalls;
             stats.shadowDrawCalls = shadowCalls;
 
@@ -70,7 +74,21 @@ public sealed partial class RaylibRenderer
             Rlgl.DisableDepthMask();
         }
 
-        DrawStaticRanges(_visible, _litStatic.shader, viewProjection, frustum, eye, far2, lit: true);
+        // Near static geometry lit per pixel, the rest per vertex: two walks over the visible batches, each
+        // drawing only the cells on its side of the split.
+        var split = quality.pixelLightingDistance;
+        var split2 = split * split;
+        if (split > 0f)
+        {
+            var last = float.IsPositiveInfinity(split);
+            DrawStaticRanges(_visible, _litStatic.shader, _litStatic, viewProjection, frustum, eye, -1f, Math.Min(split2, far2), last ? float.PositiveInfinity : split2, countCulled: last);
+        }
+
+        if (!float.IsPositiveInfinity(split))
+        {
+            var far = _farPrograms.worldSpace;
+            DrawStaticRanges(_visible, far.shader, far, viewProjection, frustum, eye, split > 0f ? split2 : -1f, far2);
+        }
 
         DrawGroups(Pass.Lit);
         Rlgl.EnableDepthMask();
@@ -83,10 +101,12 @@ public sealed partial class RaylibRenderer
         DrawTransparent(items);
     }
 
-    private readonly record struct VisibleBatch(int index, float distanceSquared)
+    private readonly record struct VisibleBatch(int index, float distanceSquared, long order)
     {
-        // A Comparison, not an IComparer: sorting with the latter allocates a delegate on every call.
+        // Comparisons, not IComparers: sorting with the latter allocates a delegate on every call.
         public static readonly Comparison<VisibleBatch> NearFirst = (a, b) => a.distanceSquared.CompareTo(b.distanceSquared);
+
+        public static readonly Comparison<VisibleBatch> ByOrder = (a, b) => a.order.CompareTo(b.order);
     }
 
     /// <summary>Blended surfaces, far to near, testing depth but not writing it.</summary>
@@ -159,7 +179,7 @@ public sealed partial class RaylibRenderer
         // Only faces turned away from the sun go in the map: closed shapes still cast, and lit faces get no acne.
         Rlgl.SetCullFace(CullGlBack);
         CollectVisibleBatches(_shadowCasters, lightFrustum, cam.position, float.PositiveInfinity);
-        DrawStaticRanges(_shadowCasters, _depth.shader, _shadow.viewProjection, lightFrustum, cam.position, float.PositiveInfinity, lit: false);
+        DrawStaticRanges(_shadowCasters, _depth.shader, null, _shadow.viewProjection, lightFrustum, cam.position, -1f, float.PositiveInfinity);
 
         var items = frame.items;
         for (var i = 0; i < items.Length; i++)

@@ -1,18 +1,33 @@
 using System.Numerics;
 using Velkor.Engine.Rendering;
 using Raylib_cs;
+using EngineMaterial = Velkor.Engine.Rendering.Material;
 
 namespace Velkor.Desktop.Rendering;
 
 /// <summary>
 /// Static batches are drawn straight through rlgl rather than raylib's mesh call: each batch binds once and
-/// draws only the index ranges whose cells are in view, merged into as few runs as possible. Software GL shades
-/// vertices on one thread, so not sending the hidden cells' vertices is what keeps large levels fast.
+/// draws only the index ranges whose cells are in view, merged into as few runs as possible and sent in one
+/// multi-draw call. Software GL shades vertices and sets up every triangle on the calling thread, then
+/// rasterises while that thread waits, so not sending the hidden cells' triangles is what keeps large levels
+/// fast.
 /// </summary>
 public sealed partial class RaylibRenderer
 {
-    private unsafe void DrawStaticRanges(List<VisibleBatch> order, Shader shader, in Matrix4x4 viewProjection, in Frustum frustum, Vector3 eye, float far2, bool lit)
+    private readonly Dictionary<EngineMaterial, int> _materialRank = new(ReferenceEqualityComparer.Instance);
+    private int[] _runFirst = new int[64];
+    private int[] _runLength = new int[64];
+    private int _runCount;
+
+    /// <summary>
+    /// Draws the cells of the listed batches that are in the frustum and farther than √<paramref name="from2"/>
+    /// but no farther than √<paramref name="to2"/> (backdrops: √<paramref name="backdropTo2"/>, by default
+    /// unlimited). With a lit program the surfaces are set; without, only depth is drawn. When one frame's
+    /// batches are drawn in several such walks, only one of them counts what was culled.
+    /// </summary>
+    private unsafe void DrawStaticRanges(List<VisibleBatch> order, Shader shader, LitProgram? program, in Matrix4x4 viewProjection, in Frustum frustum, Vector3 eye, float from2, float to2, float backdropTo2 = float.PositiveInfinity, bool countCulled = true)
     {
+        var lit = program is not null;
         if (order.Count == 0)
         {
             return;
@@ -33,68 +48,39 @@ public sealed partial class RaylibRenderer
         }
 
         var batches = _static.batches;
+        EngineMaterial? lastMaterial = null;
         foreach (var v in order)
         {
             var batch = batches[v.index];
+            if (!CollectRuns(batch, frustum, eye, from2, batch.backdrop ? backdropTo2 : to2, countCulled))
+            {
+                continue;
+            }
+
             if (lit)
             {
                 var m = batch.material;
-                var texture = m.texture is null ? _white : _textures.Get(m.texture);
-                Rlgl.ActiveTextureSlot(0);
-                Rlgl.EnableTexture(texture.Id);
-                var c = m.finalColor;
-                var color = new Vector4(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
-                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &color, (int)ShaderUniformDataType.Vec4, 1);
-                _litStatic.SetSurfaceUniforms(m, RaylibMath.Rgb(m.emission), m.unlit, m.textureScale);
-                stats.staticBatchesDrawn++;
+                if (!ReferenceEquals(m, lastMaterial))
+                {
+                    // Batches come grouped by material, so the texture and colour are set once per material.
+                    lastMaterial = m;
+                    var texture = m.texture is null ? _white : _textures.Get(m.texture);
+                    Rlgl.ActiveTextureSlot(0);
+                    Rlgl.EnableTexture(texture.Id);
+                    var c = m.finalColor;
+                    var color = new Vector4(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
+                    Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &color, (int)ShaderUniformDataType.Vec4, 1);
+                    program!.SetSurfaceUniforms(m, RaylibMath.Rgb(m.emission), m.unlit, m.textureScale);
+                }
+
+                if (countCulled)
+                {
+                    stats.staticBatchesDrawn++;
+                }
             }
 
             Rlgl.EnableVertexArray(batch.part.mesh.VaoId);
-            var runStart = -1;
-            var runEnd = 0;
-            var ranges = batch.ranges;
-            // Cells are stored in rows along z: walk them from the camera's side so near ones fill depth first.
-            var backwards = eye.Z > batch.part.bounds.center.Z;
-            for (var k = 0; k < ranges.Count; k++)
-            {
-                var r = ranges[backwards ? ranges.Count - 1 - k : k];
-                var visible = r.count > 0 && r.bounds.DistanceSquared(eye) <= far2 && frustum.Intersects(r.bounds);
-                if (visible && runStart >= 0 && (backwards ? r.first + r.count == runStart : r.first == runEnd))
-                {
-                    if (backwards)
-                    {
-                        runStart = r.first;
-                    }
-                    else
-                    {
-                        runEnd += r.count;
-                    }
-
-                    continue;
-                }
-
-                if (runStart >= 0)
-                {
-                    DrawRun(runStart, runEnd, lit);
-                    runStart = -1;
-                }
-
-                if (visible)
-                {
-                    runStart = r.first;
-                    runEnd = r.first + r.count;
-                }
-                else
-                {
-                    stats.culled++;
-                }
-            }
-
-            if (runStart >= 0)
-            {
-                DrawRun(runStart, runEnd, lit);
-            }
-
+            DrawRuns(lit);
             Rlgl.DisableVertexArray();
         }
 
@@ -109,23 +95,99 @@ public sealed partial class RaylibRenderer
         Rlgl.DisableShader();
     }
 
-    private unsafe void DrawRun(int first, int end, bool lit)
+    /// <summary>
+    /// The index runs of a batch's cells to draw: in the frustum, farther than √<paramref name="from2"/> and no
+    /// farther than √<paramref name="to2"/>, neighbouring cells merged into one run. False when there are none.
+    /// </summary>
+    private bool CollectRuns(StaticBatch batch, in Frustum frustum, Vector3 eye, float from2, float to2, bool countCulled)
     {
-        Rlgl.DrawVertexArrayElements(first, end - first, null);
+        _runCount = 0;
+        var runStart = -1;
+        var runEnd = 0;
+        var ranges = batch.ranges;
+        // Cells are stored in rows along z: walk them from the camera's side so near ones fill depth first.
+        var backwards = eye.Z > batch.part.bounds.center.Z;
+        for (var k = 0; k < ranges.Count; k++)
+        {
+            var r = ranges[backwards ? ranges.Count - 1 - k : k];
+            var d2 = r.bounds.DistanceSquared(eye);
+            var inView = r.count > 0 && d2 <= to2 && frustum.Intersects(r.bounds);
+            var visible = inView && d2 > from2;
+            if (visible && runStart >= 0 && (backwards ? r.first + r.count == runStart : r.first == runEnd))
+            {
+                if (backwards)
+                {
+                    runStart = r.first;
+                }
+                else
+                {
+                    runEnd += r.count;
+                }
+
+                continue;
+            }
+
+            if (runStart >= 0)
+            {
+                AddRun(runStart, runEnd);
+                runStart = -1;
+            }
+
+            if (visible)
+            {
+                runStart = r.first;
+                runEnd = r.first + r.count;
+            }
+            else if (!inView && countCulled)
+            {
+                stats.culled++;
+            }
+        }
+
+        if (runStart >= 0)
+        {
+            AddRun(runStart, runEnd);
+        }
+
+        return _runCount > 0;
+    }
+
+    private void AddRun(int first, int end)
+    {
+        if (_runCount == _runFirst.Length)
+        {
+            Array.Resize(ref _runFirst, _runCount * 2);
+            Array.Resize(ref _runLength, _runCount * 2);
+        }
+
+        _runFirst[_runCount] = first;
+        _runLength[_runCount] = end - first;
+        _runCount++;
+    }
+
+    /// <summary>The collected runs of the bound batch: one multi-draw call where GL has it, else one call each.</summary>
+    private unsafe void DrawRuns(bool lit)
+    {
+        var calls = GlNative.DrawRuns(_runFirst.AsSpan(0, _runCount), _runLength.AsSpan(0, _runCount));
         if (lit)
         {
-            stats.drawCalls++;
-            stats.triangles += (end - first) / 3;
+            stats.drawCalls += calls;
+            for (var i = 0; i < _runCount; i++)
+            {
+                stats.triangles += _runLength[i] / 3;
+            }
         }
         else
         {
-            stats.shadowDrawCalls++;
+            stats.shadowDrawCalls += calls;
         }
     }
 
     /// <summary>
-    /// Static batches whose whole box is in view and in range, nearest first, backdrops last: the ground's box
-    /// holds the camera, so nearest first would shade all of it before the houses standing on it hide most.
+    /// Static batches whose whole box is in view and in range, grouped by material, backdrops last: the ground's
+    /// box holds the camera, so drawing it early would shade all of it before the houses standing on it hide
+    /// most. Materials go in order of their nearest batch, and each material's batches nearest first, so depth
+    /// still fills roughly front to back while the texture and colour change once per material.
     /// </summary>
     private void CollectVisibleBatches(List<VisibleBatch> into, in Frustum frustum, Vector3 eye, float far2)
     {
@@ -135,15 +197,31 @@ public sealed partial class RaylibRenderer
         {
             var b = batches[i].part.bounds;
             var d2 = b.DistanceSquared(eye);
-            if (d2 > far2 || !frustum.Intersects(b))
+            if ((d2 > far2 && !batches[i].backdrop) || !frustum.Intersects(b))
             {
                 stats.culled++;
                 continue;
             }
 
-            into.Add(new VisibleBatch(i, batches[i].backdrop ? float.MaxValue : d2));
+            into.Add(new VisibleBatch(i, d2, 0));
         }
 
         into.Sort(VisibleBatch.NearFirst);
+        _materialRank.Clear();
+        for (var k = 0; k < into.Count; k++)
+        {
+            var batch = batches[into[k].index];
+            if (!_materialRank.TryGetValue(batch.material, out var rank))
+            {
+                rank = _materialRank.Count;
+                _materialRank[batch.material] = rank;
+            }
+
+            // Rank, then place in the near-first order: the sort below keeps that order within a material.
+            var group = (batch.backdrop ? 1 << 20 : 0) + rank;
+            into[k] = into[k] with { order = ((long)group << 32) | (uint)k };
+        }
+
+        into.Sort(VisibleBatch.ByOrder);
     }
 }

@@ -19,8 +19,9 @@ public sealed partial class RaylibRenderer : IDisposable
     private const int HousekeepingInterval = 600;
 
     private readonly ILog _log;
-    private readonly LitProgramSet?[] _programSets = new LitProgramSet?[6];
+    private readonly LitProgramSet?[] _programSets = new LitProgramSet?[8];
     private LitProgramSet _programs;
+    private LitProgramSet _farPrograms;
     private readonly DepthProgram _depth;
     private readonly DepthProgram _depthInstanced;
     private readonly SkyPass _sky;
@@ -38,7 +39,8 @@ public sealed partial class RaylibRenderer : IDisposable
     public RaylibRenderer(ILog log)
     {
         _log = log;
-        _programs = Programs(0, false);
+        _programs = Programs(0, false, false);
+        _farPrograms = _programs;
         _depth = new DepthProgram(false, log);
         _depthInstanced = new DepthProgram(true, log);
         _sky = new SkyPass(log);
@@ -76,7 +78,8 @@ public sealed partial class RaylibRenderer : IDisposable
         var savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.DrawRenderBatchActive();
         DrawShadowMap(frame, quality);
-        _programs = Programs(_lighting.shadowTaps, _lighting.pointCount > 0);
+        _programs = Programs(_lighting.shadowTaps, _lighting.pointCount > 0, quality.pixelLightingDistance <= 0f);
+        _farPrograms = Programs(0, _lighting.pointCount > 0, vertexLit: true);
         _textures.trilinear = quality.shadows == ShadowQuality.Soft;
 
         var scale = Math.Clamp(quality.resolutionScale, 0.25f, 1f);
@@ -147,12 +150,15 @@ public sealed partial class RaylibRenderer : IDisposable
 
     private LitProgram _litStatic => _programs.worldSpace;
 
-    /// <summary>The programs for a shadow mode and light set, compiled the first time they are needed.</summary>
-    private LitProgramSet Programs(int shadowTaps, bool pointLights)
+    /// <summary>
+    /// The programs for a shadow mode and light set, compiled the first time they are needed. Lit per vertex
+    /// there is no shadow lookup: the levels that ask for it draw no shadows.
+    /// </summary>
+    private LitProgramSet Programs(int shadowTaps, bool pointLights, bool vertexLit)
     {
-        var mode = shadowTaps switch { 0 => 0, 1 => 1, _ => 2 };
+        var mode = vertexLit ? 3 : shadowTaps switch { 0 => 0, 1 => 1, _ => 2 };
         var slot = (mode * 2) + (pointLights ? 1 : 0);
-        return _programSets[slot] ??= new LitProgramSet(mode == 2 ? 4 : mode, pointLights, _log);
+        return _programSets[slot] ??= new LitProgramSet(mode == 2 ? 4 : mode == 3 ? 0 : mode, pointLights, vertexLit, _log);
     }
 
     private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)

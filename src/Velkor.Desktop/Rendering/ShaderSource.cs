@@ -20,9 +20,12 @@ internal static class ShaderSource
     /// <summary>
     /// The lit vertex stage in three variants. Software GL shades vertices on one thread and pixels on many, so
     /// the vertex stage does as little as it can: static batches are already in world space and skip the model
-    /// matrix entirely, and the shadow lookup is done per pixel.
+    /// matrix entirely, and the shadow lookup is done per pixel. With <paramref name="vertexLit"/> the lighting
+    /// and fog are worked out here instead, once per corner, and only a lit colour, the texture coordinate and
+    /// the fog amount go on to the pixels: each value passed on costs the driver work for every triangle.
     /// </summary>
-    public static string LitVertex(LitVariant variant) => Header(variant) + """
+    public static string LitVertex(LitVariant variant, bool vertexLit = false, bool pointLights = false) =>
+        Header(variant) + (vertexLit ? $"#define VERTEX_LIT\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}\n" : "") + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -35,29 +38,84 @@ internal static class ShaderSource
         #endif
         uniform mat4 mvp;
 
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
+        #if defined(VERTEX_LIT)
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform float fogDensity;
+        uniform int pointCount;
+        uniform vec4 pointPosRange[8];
+        uniform vec3 pointColor[8];
+        uniform float unlit;
+        uniform vec2 texScale;
+        out vec3 fragUvFog;
+        #else
+        // Position and normal each carry half the texture coordinate: three values to interpolate, not four.
+        out vec4 fragPosU;
+        out vec4 fragNormalV;
+        #endif
         out vec4 fragColor;
 
         void main()
         {
+            vec3 worldPos;
+            vec3 worldNormal;
         #if defined(INSTANCED)
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = mat3(instanceTransform) * vertexNormal;
+            worldNormal = mat3(instanceTransform) * vertexNormal;
             gl_Position = mvp * world;
-            fragPosition = world.xyz;
+            worldPos = world.xyz;
         #elif defined(WORLD_SPACE)
-            fragNormal = vertexNormal;
+            worldNormal = vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragPosition = vertexPosition;
+            worldPos = vertexPosition;
         #else
-            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = mat3(matNormal) * vertexNormal;
+            worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            worldNormal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            fragTexCoord = vertexTexCoord;
+        #if defined(VERTEX_LIT)
+            vec3 n = normalize(worldNormal);
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
+        #if POINT_LIGHTS
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLight = pointPosRange[i].xyz - worldPos;
+                float d = length(toLight);
+                float k = clamp(1.0 - (d * d) / (pointPosRange[i].w * pointPosRange[i].w), 0.0, 1.0);
+                light += pointColor[i] * (k * k) * max(dot(n, toLight / max(d, 1e-4)), 0.0);
+            }
+        #endif
+            fragColor = vec4(vertexColor.rgb * (unlit > 0.5 ? vec3(1.0) : light), vertexColor.a);
+            fragUvFog = vec3(vertexTexCoord * texScale, 1.0 - exp(-fogDensity * length(worldPos - viewPos)));
+        #else
+            fragPosU = vec4(worldPos, vertexTexCoord.x);
+            fragNormalV = vec4(worldNormal, vertexTexCoord.y);
             fragColor = vertexColor;
+        #endif
+        }
+        """;
+
+    /// <summary>The pixel stage that goes with a vertex-lit vertex stage: a texture lookup, the lit colour and fog.</summary>
+    public static string VertexLitFragment => """
+        #version 330
+        in vec3 fragUvFog;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 fogColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragUvFog.xy) * colDiffuse;
+            vec3 color = base.rgb * fragColor.rgb + emission;
+            finalColor = vec4(mix(color, fogColor, fragUvFog.z), base.a * fragColor.a);
         }
         """;
 
@@ -68,9 +126,8 @@ internal static class ShaderSource
     /// </summary>
     public static string LitFragment(int shadowTaps, bool pointLights) =>
         $"#version 330\n#define SHADOW_TAPS {shadowTaps}\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}\n" + """
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
+        in vec4 fragPosU;
+        in vec4 fragNormalV;
         in vec4 fragColor;
 
         uniform sampler2D texture0;
@@ -94,6 +151,8 @@ internal static class ShaderSource
         uniform mat4 lightViewProj;
 
         out vec4 finalColor;
+
+        vec3 fragPosition;
 
         float sunVisibility(vec3 n, float ndl)
         {
@@ -124,8 +183,9 @@ internal static class ShaderSource
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord * texScale) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
+            fragPosition = fragPosU.xyz;
+            vec4 base = texture(texture0, vec2(fragPosU.w, fragNormalV.w) * texScale) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormalV.xyz);
             vec3 color;
             if (unlit > 0.5)
             {

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Velkor.Engine.Rendering;
 using Raylib = Raylib_cs;
 
@@ -19,10 +21,18 @@ internal sealed class StaticBatcher : IDisposable
     private readonly Dictionary<GroupKey, List<int>> _groups = [];
     private readonly GeometryAccumulator _accumulator = new();
     private readonly List<GpuMeshPart> _parts = [];
-    private readonly List<(int z, int x, int item)> _cellOrder = [];
+    private readonly List<Piece> _pieces = [];
+    private readonly List<int> _pieceTriangles = [];
+    private readonly List<(int z, int x, int triangle)> _triangleCells = [];
     private long _fingerprint = long.MinValue;
 
     public StaticBatcher(float areaSize = 96f) => _areaSize = areaSize;
+
+    /// <summary>Culling granularity inside one area.</summary>
+    private float Cell => _areaSize / CellsPerSide;
+
+    /// <summary>Culling granularity of a big item cut up by triangle: coarser, as it is one piece of ground, not many things.</summary>
+    private float BackdropCellSize => _areaSize / 2f;
 
     public IReadOnlyList<StaticBatch> batches => _batches;
 
@@ -135,33 +145,50 @@ internal sealed class StaticBatcher : IDisposable
 
     /// <summary>
     /// Appends a group's items cell by cell, closing an index range at every cell boundary and wherever the
-    /// GPU part fills up and a new one starts.
+    /// GPU part fills up and a new one starts. An item bigger than an area (a backdrop) is cut into cells by
+    /// triangle instead, so the parts of it behind the camera or past the draw distance are skipped too.
     /// </summary>
     private void BuildGroup(ReadOnlySpan<DrawItem> items, Material material, List<int> list, bool backdrop)
     {
-        var cell = _areaSize / CellsPerSide;
-        _cellOrder.Clear();
+        _pieces.Clear();
+        _pieceTriangles.Clear();
         foreach (var i in list)
         {
-            var c = items[i].mesh.bounds.Transform(items[i].world).center;
-            _cellOrder.Add(((int)MathF.Floor(c.Z / cell), (int)MathF.Floor(c.X / cell), i));
+            if (backdrop)
+            {
+                CutIntoCells(items[i], i, BackdropCellSize);
+            }
+            else
+            {
+                var b = items[i].mesh.bounds.Transform(items[i].world);
+                _pieces.Add(new Piece(CellOf(b.center.Z, Cell), CellOf(b.center.X, Cell), i, 0, -1, b));
+            }
         }
 
-        _cellOrder.Sort();
+        _pieces.Sort(Piece.ByCell);
         var ranges = new List<IndexRange>();
         var rangeStart = 0;
         Bounds rangeBounds = default;
         var open = false;
         var current = (int.MinValue, int.MinValue);
-        foreach (var (cz, cx, i) in _cellOrder)
+        foreach (var piece in _pieces)
         {
-            var b = items[i].mesh.bounds.Transform(items[i].world);
+            var b = piece.bounds;
             var before = _parts.Count;
             var beforeIndex = _accumulator.indexCount;
-            _accumulator.Append(items[i].mesh, items[i].world, _parts);
+            ref readonly var it = ref items[piece.item];
+            if (piece.triangleCount < 0)
+            {
+                _accumulator.Append(it.mesh, it.world, _parts);
+            }
+            else
+            {
+                _accumulator.AppendTriangles(it.mesh, it.world, CollectionsMarshal.AsSpan(_pieceTriangles).Slice(piece.firstTriangle, piece.triangleCount), _parts);
+            }
+
             if (_parts.Count != before)
             {
-                // Parts filled up while appending (a big item can even fill several): finish them. The item may
+                // Parts filled up while appending (a big item can even fill several): finish them. The piece may
                 // have put triangles in any of them, so its box joins every range it could be in.
                 for (var p = before; p < _parts.Count; p++)
                 {
@@ -181,12 +208,12 @@ internal sealed class StaticBatcher : IDisposable
 
                 rangeStart = 0;
                 rangeBounds = b;
-                current = (cz, cx);
+                current = (piece.cz, piece.cx);
                 open = true;
                 continue;
             }
 
-            if (open && (cz, cx) != current)
+            if (open && (piece.cz, piece.cx) != current)
             {
                 ranges.Add(new IndexRange(rangeStart, beforeIndex - rangeStart, rangeBounds));
                 open = false;
@@ -196,7 +223,7 @@ internal sealed class StaticBatcher : IDisposable
             {
                 rangeStart = beforeIndex;
                 rangeBounds = b;
-                current = (cz, cx);
+                current = (piece.cz, piece.cx);
                 open = true;
             }
             else
@@ -220,6 +247,49 @@ internal sealed class StaticBatcher : IDisposable
         _parts.Clear();
     }
 
+    /// <summary>One piece per cell that a big item's triangles fall in (by their centres), with the box of those triangles.</summary>
+    private void CutIntoCells(in DrawItem it, int item, float cellSize)
+    {
+        var mesh = it.mesh;
+        var src = mesh.indices;
+        var world = it.world;
+        var triangles = src.Length / 3;
+        _triangleCells.Clear();
+        for (var t = 0; t < triangles; t++)
+        {
+            var a = Vector3.Transform(mesh.positions[src[t * 3]], world);
+            var b = Vector3.Transform(mesh.positions[src[(t * 3) + 1]], world);
+            var c = Vector3.Transform(mesh.positions[src[(t * 3) + 2]], world);
+            var centre = (a + b + c) / 3f;
+            _triangleCells.Add((CellOf(centre.Z, cellSize), CellOf(centre.X, cellSize), t));
+        }
+
+        _triangleCells.Sort();
+        var start = 0;
+        while (start < _triangleCells.Count)
+        {
+            var (cz, cx, _) = _triangleCells[start];
+            var first = _pieceTriangles.Count;
+            Bounds bounds = default;
+            var end = start;
+            for (; end < _triangleCells.Count && _triangleCells[end].z == cz && _triangleCells[end].x == cx; end++)
+            {
+                var t = _triangleCells[end].triangle;
+                _pieceTriangles.Add(t);
+                for (var k = 0; k < 3; k++)
+                {
+                    var p = Vector3.Transform(mesh.positions[src[(t * 3) + k]], world);
+                    bounds = end == start && k == 0 ? new Bounds(p, p) : bounds.Union(p);
+                }
+            }
+
+            _pieces.Add(new Piece(cz, cx, item, first, end - start, bounds));
+            start = end;
+        }
+    }
+
+    private static int CellOf(float coordinate, float cellSize) => (int)MathF.Floor(coordinate / cellSize);
+
     private void SortByMaterial() =>
         _batches.Sort((a, b) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(a.material)
             .CompareTo(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.material)));
@@ -235,4 +305,11 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     private readonly record struct GroupKey(Material material, int x, int z);
+
+    /// <summary>A whole item (<see cref="triangleCount"/> -1) or some of its triangles, in one cell.</summary>
+    private readonly record struct Piece(int cz, int cx, int item, int firstTriangle, int triangleCount, Bounds bounds)
+    {
+        public static readonly Comparison<Piece> ByCell = (a, b) =>
+            a.cz != b.cz ? a.cz.CompareTo(b.cz) : a.cx != b.cx ? a.cx.CompareTo(b.cx) : a.item != b.item ? a.item.CompareTo(b.item) : a.firstTriangle.CompareTo(b.firstTriangle);
+    }
 }

@@ -12,11 +12,11 @@ public sealed class QualitySettings
 {
     public static readonly IReadOnlyList<QualityLevel> levels =
     [
-        new("Low", 0.75f, ShadowQuality.Off, 0, 160f, 0f),
-        new("Basic", 1f, ShadowQuality.Off, 0, 250f, 0f),
-        new("Medium", 1f, ShadowQuality.Hard, 1024, 260f, 60f),
-        new("High", 1f, ShadowQuality.Soft, 2048, 400f, 90f),
-        new("Ultra", 1f, ShadowQuality.Soft, 2048, 650f, 130f),
+        new("Low", 0.75f, ShadowQuality.Off, 0, 160f, 0f, pixelLightingDistance: 0f),
+        new("Basic", 1f, ShadowQuality.Off, 0, 250f, 0f, pixelLightingDistance: 60f),
+        new("Medium", 1f, ShadowQuality.Hard, 1024, 260f, 60f, pixelLightingDistance: 70f),
+        new("High", 1f, ShadowQuality.Soft, 2048, 400f, 90f, pixelLightingDistance: 100f),
+        new("Ultra", 1f, ShadowQuality.Soft, 2048, 650f, 130f, pixelLightingDistance: 140f),
     ];
 
     private readonly ILog? _log;
