@@ -1,8 +1,10 @@
 using Velkor.Desktop.Audio;
 using Velkor.Desktop.Gui;
 using Velkor.Desktop.Input;
+using Velkor.Desktop.Rendering;
 using Velkor.Desktop.Window;
 using Velkor.Engine.Diagnostics;
+using Velkor.Engine.Rendering;
 using Velkor.Game.Boot;
 
 namespace Velkor.Desktop.Hosting;
@@ -60,6 +62,7 @@ internal static class DesktopRunner
         try
         {
             host.Start();
+            ChooseQuality(session);
             session.World.AddSystem(new PresentBeforeLoad(host));
             if (script.Any(c => InputCommands.Contains(c.Command)))
             {
@@ -144,5 +147,22 @@ internal static class DesktopRunner
 
             _early.Clear();
         }
+    }
+
+    /// <summary>
+    /// Software GL draws on the CPU, where the default quality runs well under 60 frames a second in a dressed
+    /// level: there the game starts at the lowest quality level, and says so in the log.
+    /// </summary>
+    private static void ChooseQuality(GameSession session)
+    {
+        var renderer = GlNative.Renderer();
+        if (!GlNative.IsSoftware(renderer))
+        {
+            return;
+        }
+
+        var quality = QualitySettings.For(session.World);
+        quality.SetQualityLevel(0);
+        session.Log.Line($"render: software GL ({renderer}); quality set to {quality.current.name}");
     }
 }

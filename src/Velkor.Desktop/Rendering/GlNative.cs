@@ -16,6 +16,8 @@ internal static unsafe class GlNative
     private static readonly delegate* unmanaged<uint, void> Clear = (delegate* unmanaged<uint, void>)Export("glClear");
     private static readonly delegate* unmanaged<uint, int*, uint, void**, int, void> MultiDrawElements =
         (delegate* unmanaged<uint, int*, uint, void**, int, void>)Export("glMultiDrawElements");
+    private static readonly delegate* unmanaged<uint, byte*> GetString = (delegate* unmanaged<uint, byte*>)Export("glGetString");
+    private const uint RendererName = 0x1F01;
 
     [ThreadStatic]
     private static nint[]? _offsets;
@@ -56,6 +58,25 @@ internal static unsafe class GlNative
 
         return 1;
     }
+
+    /// <summary>The GL renderer's name ("" when unknown); call with the window's context current.</summary>
+    public static string Renderer()
+    {
+        if (GetString == null)
+        {
+            return string.Empty;
+        }
+
+        var text = GetString(RendererName);
+        return text == null ? string.Empty : Marshal.PtrToStringUTF8((nint)text) ?? string.Empty;
+    }
+
+    /// <summary>Whether a renderer name is one of the software rasterisers, which draw on the CPU.</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
 
     public static void ClearDepth()
     {
