@@ -45,12 +45,10 @@ internal static class ShaderSource
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform float fogDensity;
-        uniform int pointCount;
-        uniform vec4 pointPosRange[8];
-        uniform vec3 pointColor[8];
         uniform float unlit;
         uniform vec2 texScale;
         out vec3 fragUvFog;
+        POINT_LIGHT_SUM
         #else
         // Position and normal each carry half the texture coordinate: three values to interpolate, not four.
         out vec4 fragPosU;
@@ -79,15 +77,7 @@ internal static class ShaderSource
         #if defined(VERTEX_LIT)
             vec3 n = normalize(worldNormal);
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
-        #if POINT_LIGHTS
-            for (int i = 0; i < pointCount; i++)
-            {
-                vec3 toLight = pointPosRange[i].xyz - worldPos;
-                float d = length(toLight);
-                float k = clamp(1.0 - (d * d) / (pointPosRange[i].w * pointPosRange[i].w), 0.0, 1.0);
-                light += pointColor[i] * (k * k) * max(dot(n, toLight / max(d, 1e-4)), 0.0);
-            }
-        #endif
+            light += pointLight(worldPos, n);
             fragColor = vec4(vertexColor.rgb * (unlit > 0.5 ? vec3(1.0) : light), vertexColor.a);
             fragUvFog = vec3(vertexTexCoord * texScale, 1.0 - exp(-fogDensity * length(worldPos - viewPos)));
         #else
@@ -96,7 +86,7 @@ internal static class ShaderSource
             fragColor = vertexColor;
         #endif
         }
-        """;
+        """.Replace("POINT_LIGHT_SUM", PointLightSum, StringComparison.Ordinal);
 
     /// <summary>The pixel stage that goes with a vertex-lit vertex stage: a texture lookup, the lit colour and fog.</summary>
     public static string VertexLitFragment => """
@@ -141,9 +131,7 @@ internal static class ShaderSource
         uniform vec3 ambientGround;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform int pointCount;
-        uniform vec4 pointPosRange[8];
-        uniform vec3 pointColor[8];
+        POINT_LIGHT_SUM
         uniform vec3 emission;
         uniform float unlit;
         uniform vec2 texScale;
@@ -196,22 +184,14 @@ internal static class ShaderSource
                 vec3 hemi = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 float ndl = max(dot(n, -sunDir), 0.0);
                 vec3 light = hemi + sunColor * ndl * sunVisibility(n, ndl);
-        #if POINT_LIGHTS
-                for (int i = 0; i < pointCount; i++)
-                {
-                    vec3 toLight = pointPosRange[i].xyz - fragPosition;
-                    float d = length(toLight);
-                    float k = clamp(1.0 - (d * d) / (pointPosRange[i].w * pointPosRange[i].w), 0.0, 1.0);
-                    light += pointColor[i] * (k * k) * max(dot(n, toLight / max(d, 1e-4)), 0.0);
-                }
-        #endif
+                light += pointLight(fragPosition, n);
                 color = base.rgb * light + emission;
             }
             float dist = length(fragPosition - viewPos);
             float fog = 1.0 - exp(-fogDensity * dist);
             finalColor = vec4(mix(color, fogColor, fog), base.a);
         }
-        """;
+        """.Replace("POINT_LIGHT_SUM", PointLightSum, StringComparison.Ordinal);
 
     public static string DepthVertex(bool instanced) => Header(instanced ? LitVariant.Instanced : LitVariant.Model) + """
         in vec3 vertexPosition;
@@ -288,6 +268,31 @@ internal static class ShaderSource
             float glow = s4 * s4 * s4;
             c += sunColor * (disc * 3.0 + glow * 0.22);
             finalColor = vec4(c * skyTint, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The point lights' uniforms and their sum at a point, shared by the per-vertex and per-pixel stages: a
+    /// light falls off smoothly to nothing at its range. Stands where the marker POINT_LIGHT_SUM is.
+    /// </summary>
+    private const string PointLightSum = """
+        uniform int pointCount;
+        uniform vec4 pointPosRange[8];
+        uniform vec3 pointColor[8];
+
+        vec3 pointLight(vec3 position, vec3 n)
+        {
+            vec3 light = vec3(0.0);
+        #if POINT_LIGHTS
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLight = pointPosRange[i].xyz - position;
+                float d = length(toLight);
+                float k = clamp(1.0 - (d * d) / (pointPosRange[i].w * pointPosRange[i].w), 0.0, 1.0);
+                light += pointColor[i] * (k * k) * max(dot(n, toLight / max(d, 1e-4)), 0.0);
+            }
+        #endif
+            return light;
         }
         """;
 
