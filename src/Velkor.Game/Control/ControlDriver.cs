@@ -1,4 +1,5 @@
 using Velkor.Engine.Scene;
+using Velkor.Game.Items;
 
 namespace Velkor.Game.Control;
 
@@ -31,19 +32,63 @@ internal static class ControlDriver
         {
             var t = camera.Transform;
 
-            // Held items and the inventory are not in this build: until they are, the fire button throws the
-            // character's own punch and the use key sends the interaction ray (doors, triggers) itself.
-            if (MouseLock.MouseLocked && input.FireHeld)
+            var inventory = character.GetComponent<CharacterInventory>();
+            if (inventory.Exists())
             {
-                BareHands.Strike(controller, t);
+                HandleItems(inventory, input);
             }
 
-            if (input.InteractPressed)
+            // Using what one looks at takes an inventory: a pickup has to have somewhere to go.
+            if (input.InteractPressed && inventory.Exists())
             {
                 character.Interactive(t.Position, t.Forward);
             }
 
             character.Checking(t.Position, t.Forward);
+        }
+    }
+
+    /// <summary>
+    /// The held item's trigger, second trigger and reload; until the inventory screens exist, the number keys
+    /// equip quick slots and the drop key puts the held item down.
+    /// </summary>
+    private static void HandleItems(CharacterInventory inventory, in ControlInput input)
+    {
+        var held = inventory.FPSEquipment;
+        if (held.Exists() && MouseLock.MouseLocked)
+        {
+            if (input.FireHeld)
+            {
+                held.Trigger();
+            }
+            else if (held.OnFire1)
+            {
+                held.OnTriggerRelease();
+            }
+
+            if (input.ZoomPressed)
+            {
+                held.Trigger2();
+            }
+            else if (held.OnFire2)
+            {
+                held.OnTrigger2Release();
+            }
+        }
+
+        if (held.Exists() && input.ReloadPressed)
+        {
+            held.Reload();
+        }
+
+        if (input.QuickSlot >= 0)
+        {
+            inventory.EquipShortcut(input.QuickSlot);
+        }
+
+        if (input.DropPressed)
+        {
+            inventory.DropHeld();
         }
     }
 }
