@@ -1,5 +1,4 @@
 using Velkor.Engine.Animation;
-using Velkor.Game.Combat.Presentation;
 using Velkor.Game.WorldObjects;
 
 namespace Velkor.Game.Tests.WorldProps;
@@ -13,8 +12,8 @@ public sealed class DoorTests : IDisposable
     public DoorTests()
     {
         var door = _world.CreateObject("Door");
-        _world.CreateObject(HumanoidControllers.DoorHinge, door.Transform);
-        door.AddComponent<Animator>().controller = HumanoidControllers.Door();
+        _world.CreateObject(DoorAnimation.Hinge, door.Transform);
+        door.AddComponent<Animator>().controller = DoorAnimation.Create();
         _door = door.AddComponent<DoorFrame>();
         _handle = _world.CreateObject("Handle", door.Transform).AddComponent<DoorOpener>();
         _handle.Door = _door;
@@ -132,7 +131,7 @@ public sealed class DoorTests : IDisposable
     public void The_animator_follows_the_state_and_swings_the_hinge()
     {
         var animator = _door.GetComponent<Animator>()!;
-        var hinge = _door.Transform.Find(HumanoidControllers.DoorHinge)!;
+        var hinge = _door.Transform.Find(DoorAnimation.Hinge)!;
         _handle.Pickup(null);
         Wait(1.5f);
         Assert.True(animator.GetBool("IsOpen"));

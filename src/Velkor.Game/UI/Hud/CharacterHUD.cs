@@ -3,7 +3,7 @@ using Velkor.Engine;
 using Velkor.Engine.Gui;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 
 namespace Velkor.Game.UI.Hud;
 
