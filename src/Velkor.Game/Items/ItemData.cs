@@ -1,9 +1,9 @@
 using Velkor.Engine;
 using Velkor.Engine.Audio;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 using Velkor.Game.Items.Equipment;
 
 namespace Velkor.Game.Items;

@@ -3,7 +3,7 @@ using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Levels;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 using Velkor.Game.Core;
 using Velkor.Game.Items;
 

@@ -1,6 +1,6 @@
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
-using Velkor.Game.Combat.Presentation;
+using Velkor.Game.Characters;
+using Velkor.Game.Characters.Presentation;
 using Velkor.Game.Control;
 
 namespace Velkor.Game.Items.Equipment;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Velkor.Engine;
 using Velkor.Engine.Animation;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat.Presentation;
+using Velkor.Game.Characters.Presentation;
 using Velkor.Game.Control;
 
 namespace Velkor.Game.Items.Equipment;

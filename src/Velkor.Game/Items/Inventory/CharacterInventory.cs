@@ -1,5 +1,5 @@
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 using Velkor.Game.Items.Catalogue;
 using Velkor.Game.Items.Equipment;
 
