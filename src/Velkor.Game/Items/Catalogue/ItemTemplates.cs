@@ -88,10 +88,11 @@ public static class ItemTemplates
     {
         var root = world.Templates.Create(e.HeldTemplate);
         FPSItemEquipment held;
-        if (e.Kind == ItemKind.Melee)
+        if (e.Kind is ItemKind.Melee or ItemKind.Gun)
         {
+            // Until guns shoot, a gun in the hand strikes as hard as the hand holding it.
             var melee = root.AddComponent<FPSMeleeEquipment>();
-            melee.Damage = e.Value;
+            melee.Damage = e.Kind == ItemKind.Melee ? e.Value : -1;
             held = melee;
         }
         else
