@@ -197,6 +197,16 @@ public sealed class GameLoop
             case "quit":
                 Finish();
                 break;
+            default:
+                var reply = GameCommands.Run(new CommandContext(_session.World, _input, (n, run) => _later.Add((frame + n, run))), c.Command, c.Args);
+                _session.Log.Line($"Script line {c.Line}: {reply}");
+                if (reply.StartsWith("error:", StringComparison.Ordinal))
+                {
+                    Console.Error.WriteLine($"script line {c.Line}: {reply}");
+                    ExitCode = 1;
+                }
+
+                break;
         }
     }
 

@@ -108,6 +108,9 @@ public sealed class GameSession : IDisposable
         RenderAssets.Register(world.Assets, HudTextures.Create);
         HudAssets.Register(world);
         CharacterDump.Register();
+        Items.ItemsDump.Register();
+        Save.SaveDump.Register();
+        UI.UiDump.Register();
 
         // Before any level or template is read: level data names item templates ("template:Item_Pistol").
         Items.Catalogue.ItemCatalogue.Templates(world);

@@ -33,7 +33,7 @@ public static class InputScript
         ["quit"] = (0, 0),
     };
 
-    public static IEnumerable<string> Commands => Arity.Keys;
+    public static IEnumerable<string> Commands => Arity.Keys.Concat(GameCommands.Names);
 
     /// <param name="isKeyName">Tells whether a key name is one the input layer knows.</param>
     public static bool TryParse(string text, Func<string, bool> isKeyName, out List<ScriptCommand> commands, out string error)
@@ -65,13 +65,23 @@ public static class InputScript
             }
 
             var command = parts[1];
-            if (!Arity.TryGetValue(command, out var arity))
+            if (!Arity.TryGetValue(command, out var arity) && GameCommands.IsKnown(command))
+            {
+                arity = GameCommands.Arity(command);
+            }
+            else if (!Arity.ContainsKey(command))
             {
                 error = $"script line {lineNo}: unknown command '{command}'";
                 return false;
             }
 
             var args = parts[2..];
+            if (GameCommands.TakesRestOfLine(command) && args.Length > 0)
+            {
+                var from = line.IndexOf(command, StringComparison.Ordinal) + command.Length;
+                args = [line[from..].Trim()];
+            }
+
             if (command == "text")
             {
                 // The text is the rest of the line, spaces included.

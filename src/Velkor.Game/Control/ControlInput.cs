@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Input;
+using Velkor.Engine.Scene;
 using Velkor.Game.UI.Touch;
 
 namespace Velkor.Game.Control;
@@ -42,10 +43,10 @@ public struct ControlInput
     /// Keyboard and mouse: named axes and buttons of the bindings, F, R, G, 1-9 and Left Shift by key code.
     /// Nothing while a text line (the console) has the keyboard.
     /// </summary>
-    public static ControlInput FromKeyboard(InputState input)
+    public static ControlInput FromKeyboard(InputState input, bool keyboardTaken = false)
     {
         ArgumentNullException.ThrowIfNull(input);
-        if (KeyboardTaken)
+        if (keyboardTaken)
         {
             return new ControlInput { QuickSlot = -1 };
         }
@@ -65,8 +66,15 @@ public struct ControlInput
         };
     }
 
-    /// <summary>Set while a text line has the keyboard (the console): game keys then do nothing.</summary>
-    public static bool KeyboardTaken { get; set; }
+    /// <summary>Whether a text line (the console) has the keyboard in this world: game keys then do nothing.</summary>
+    public static bool KeyboardTaken(World world) => world.Global<KeyboardClaim>().Taken;
+
+    public static void SetKeyboardTaken(World world, bool taken) => world.Global<KeyboardClaim>().Taken = taken;
+
+    private sealed class KeyboardClaim
+    {
+        public bool Taken;
+    }
 
     private static int QuickSlotKey(InputState input)
     {

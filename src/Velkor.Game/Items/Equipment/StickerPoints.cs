@@ -16,7 +16,7 @@ namespace Velkor.Game.Items.Equipment;
 public static class StickerPoints
 {
     /// <summary>Where the held first-person model sits under the camera: low and to the right.</summary>
-    public static readonly Vector3 ViewPoint = new(0.2f, -0.2f, 0.4f);
+    public static readonly Vector3 ViewPoint = new(0.17f, -0.15f, 0.42f);
 
     private static readonly (EquipType Kind, string Bone, Vector3 Offset, Vector3 Rotation)[] Body =
     [
