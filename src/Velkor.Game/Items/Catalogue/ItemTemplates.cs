@@ -68,8 +68,8 @@ public static class ItemTemplates
         var box = root.AddComponent<BoxCollider>();
         box.isTrigger = true;
         var b = mesh.bounds;
-        box.size = Vector3.Max(b.size, new Vector3(MinPickupBox));
-        box.center = b.center;
+        box.size = Vector3.Max(b.Size, new Vector3(MinPickupBox));
+        box.center = b.Center;
 
         if (e.IsHeld)
         {
@@ -101,7 +101,7 @@ public static class ItemTemplates
         }
 
         // Held at the view point: the model's middle there, long items reaching forward.
-        AddModel(world, root, mesh, -mesh.bounds.center + new Vector3(0, 0, mesh.bounds.size.Z * 0.25f));
+        AddModel(world, root, mesh, -mesh.bounds.Center + new Vector3(0, 0, mesh.bounds.Size.Z * 0.25f));
         return held;
     }
 
@@ -114,7 +114,7 @@ public static class ItemTemplates
         // Sticker points sit where the model's base belongs: a helmet's rim on the head, a pack against the back.
         var offset = e.WornAt switch
         {
-            EquipType.Weapon => -mesh.bounds.center,
+            EquipType.Weapon => -mesh.bounds.Center,
             EquipType.BackPack => new Vector3(0, -0.25f, -0.09f),
             EquipType.Armor => new Vector3(0, -0.2f, 0.1f),
             _ => Vector3.Zero,
