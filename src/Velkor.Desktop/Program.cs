@@ -74,6 +74,11 @@ internal static class Program
             return 2;
         }
 
+        if (options.SaveSoakFrames is { } soakFrames)
+        {
+            return Velkor.Game.Save.SaveSoak.Run(session, soakFrames);
+        }
+
         if (options.Level is { } level && !session.World.Levels.IsKnown(level))
         {
             session.Log.Line($"Level '{level}' from the command line is not a known level");

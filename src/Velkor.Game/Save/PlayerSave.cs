@@ -32,6 +32,10 @@ public sealed partial class PlayerSave : Component, IPlayerSave
     [NotData]
     public CharacterSystem? MainCharacter;
 
+    protected override void OnCreate() => World.LevelUnloading += SaveOnLeaving;
+
+    protected override void OnDestroyed() => World.LevelUnloading -= SaveOnLeaving;
+
     protected override void OnStart()
     {
         if (Velkor.gameManager is not { } gm || gm.UserID.Length > 0)
@@ -55,6 +59,15 @@ public sealed partial class PlayerSave : Component, IPlayerSave
 
     /// <summary>Quitting saves the playing character, as leaving its level does.</summary>
     protected override void OnQuit()
+    {
+        if (Velkor.playerManager?.playingCharacter is { } c && c.Exists())
+        {
+            SavePlayer(c);
+        }
+    }
+
+    /// <summary>Leaving a level (a load or a disconnect) saves the playing character, under its own level.</summary>
+    private void SaveOnLeaving(string level)
     {
         if (Velkor.playerManager?.playingCharacter is { } c && c.Exists())
         {
@@ -299,6 +312,9 @@ public sealed partial class PlayerSave : Component, IPlayerSave
             ApplyPlayerData(record, character);
         }
     }
+
+    /// <summary>Writes a record's eleven keys under a save key given whole.</summary>
+    public void WriteRecord(string k, in PlayerSaveData r) => Write(k, r);
 
     private void Write(string k, in PlayerSaveData r)
     {
