@@ -285,7 +285,7 @@ public sealed partial class PlayerSave : Component, IPlayerSave
     /// <summary>A new identifier, drawn again while a character slot already has it.</summary>
     public string GetUniqueID() => UniqueIds.Next(id => World.Prefs.HasKey(CharacterPrefix + id) || World.Prefs.GetString(UidKey) == id);
 
-    /// <summary>Three finite numbers joined by ",", read in the invariant culture.</summary>
+    /// <summary>Exactly three finite numbers joined by ",", read in the invariant culture (a comma-decimal text has more parts and is refused).</summary>
     public static bool TryParsePosition(string? text, out Vector3 position)
     {
         position = default;
@@ -295,7 +295,7 @@ public sealed partial class PlayerSave : Component, IPlayerSave
         }
 
         var parts = text.Split(',');
-        if (parts.Length < 3 || !Finite(parts[0], out var x) || !Finite(parts[1], out var y) || !Finite(parts[2], out var z))
+        if (parts.Length != 3 || !Finite(parts[0], out var x) || !Finite(parts[1], out var y) || !Finite(parts[2], out var z))
         {
             return false;
         }
