@@ -5,6 +5,8 @@ using Velkor.Engine.Scripting;
 using Velkor.Game.AI;
 using Velkor.Game.Characters;
 using Velkor.Game.Characters.Presentation;
+using Velkor.Game.Combat;
+using Velkor.Game.Control;
 using Velkor.Game.Core;
 using Velkor.Game.Items.Equipment;
 using Velkor.Game.UI.Hud;
@@ -45,12 +47,19 @@ public static class GameSetup
         CharacterDump.Install(world);
         AiStateDump.Install(world);
         DoorDump.Install(world);
+
+        PlayerCommands.Install(world);
+        GodMode.Install(world);
+        SpawnCommand.Install(world);
     }
 
     private static CommandCatalogue DescribeCommands()
     {
         var commands = new CommandCatalogue();
         RunCommands.Describe(commands);
+        PlayerCommands.Describe(commands);
+        SpawnCommand.Describe(commands);
+        GodMode.Describe(commands);
         return commands;
     }
 }
