@@ -64,7 +64,7 @@ public sealed class GameSession : IDisposable
 
         var dataDir = DataDirectory.Resolve(options.DataDir);
         Directory.CreateDirectory(dataDir);
-        var fileLog = new FileLog(Path.Combine(dataDir, "velkor.log"), options.LogToConsole);
+        var fileLog = new FileLog(Path.Combine(dataDir, "velkor.log"), options.LogToConsole, keepPreviousRuns: 4);
         ILog log = extraLog is null ? fileLog : new FanOutLog(fileLog, extraLog);
         log.Line($"Velkor starting: data in {dataDir}, content in {content}");
         var prefs = PreferenceStore.Open(Path.Combine(dataDir, "prefs.db"), log);
