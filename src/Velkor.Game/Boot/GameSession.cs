@@ -86,6 +86,11 @@ public sealed class GameSession : IDisposable
         }
 
         RegisterAssets(world);
+        if (prefs.SavingProblem is { } savingProblem)
+        {
+            ScreenNotices.For(world).Show(savingProblem);
+        }
+
         NavigationService.For(world).CacheDirectory = Path.Combine(dataDir, "navcache");
         return new GameSession(options, world, log, fileLog, dataDir, content);
     }
@@ -103,6 +108,7 @@ public sealed class GameSession : IDisposable
         RenderAssets.Register(world.Assets, HudTextures.Create);
         HudAssets.Register(world);
         CharacterDump.Register();
+        StorageDump.Register();
     }
 
     public void Dispose()
