@@ -37,8 +37,8 @@ public sealed class EnemySpawner : Component
 
     protected override void OnStart()
     {
-        // No gap would spawn every frame, and no cap would spawn until the frame rate or memory gave out.
-        TimeSpawn = DataBounds.Clamp(this, nameof(TimeSpawn), TimeSpawn, 0.1f, 86_400f);
+        // Spawning every frame is allowed; without a cap it would go on until the frame rate or memory gave out.
+        TimeSpawn = DataBounds.Clamp(this, nameof(TimeSpawn), TimeSpawn, 0f, 86_400f);
         MaxObject = DataBounds.Clamp(this, nameof(MaxObject), MaxObject, 0, 500);
         indexSpawn = Random.Range(0, Objectman.Length);
         timetemp = Time.Now;

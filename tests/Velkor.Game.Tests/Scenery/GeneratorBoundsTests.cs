@@ -30,7 +30,7 @@ public sealed class GeneratorBoundsTests : IDisposable
     [InlineData("house", "BuildingGenerator.width 1000 is outside 3 to 60; using 60")]
     [InlineData("floors", "BuildingGenerator.floors 1000000 is outside 1 to 8; using 8")]
     [InlineData("land", "TerrainGenerator.resolution 100000 is outside 2 to 513; using 513")]
-    [InlineData("spawner", "EnemySpawner.TimeSpawn 0 is outside 0.1 to 86400; using 0.1")]
+    [InlineData("spawner", "EnemySpawner.TimeSpawn -1 is outside 0 to 86400; using 0")]
     [InlineData("spawner cap", "EnemySpawner.MaxObject 2147483647 is outside 0 to 500; using 500")]
     [InlineData("links", "OffMeshLinkAreaGenerator.AlongObstacleStep 1E-09 is outside 0.05 to 100; using 0.05")]
     public void A_value_that_would_build_without_end_is_clamped_with_a_line(string what, string expected)
@@ -66,7 +66,7 @@ public sealed class GeneratorBoundsTests : IDisposable
                 o.AddComponent<TerrainGenerator>().resolution = 100_000;
                 break;
             case "spawner":
-                o.AddComponent<EnemySpawner>().TimeSpawn = 0f;
+                o.AddComponent<EnemySpawner>().TimeSpawn = -1f;
                 break;
             case "spawner cap":
                 o.AddComponent<EnemySpawner>().MaxObject = int.MaxValue;

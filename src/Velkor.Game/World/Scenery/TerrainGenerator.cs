@@ -56,6 +56,8 @@ public sealed class TerrainGenerator : Component
     {
         resolution = DataBounds.Clamp(this, nameof(resolution), resolution, 2, 513);
         size = DataBounds.Clamp(this, nameof(size), size, 0f, 20_000f);
+        rampWidth = DataBounds.Clamp(this, nameof(rampWidth), rampWidth, 1f, 20_000f);
+        textureTile = DataBounds.Clamp(this, nameof(textureTile), textureTile, 0.1f, 1000f);
         var n = resolution;
         var sx = Math.Max(1f, size.X);
         var sz = Math.Max(1f, size.Z);

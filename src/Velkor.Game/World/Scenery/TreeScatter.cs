@@ -40,7 +40,9 @@ public sealed class TreeScatter : Component
     {
         // Spacing checks every placed tree against every try: a few thousand trees is already a long start.
         count = DataBounds.Clamp(this, nameof(count), count, 0, 3000);
-        area = DataBounds.Clamp(this, nameof(area), area, 0f, 10_000f);
+        area = DataBounds.Clamp(this, nameof(area), area, -10_000f, 10_000f);
+        minScale = DataBounds.Clamp(this, nameof(minScale), minScale, 0.05f, 100f);
+        maxScale = DataBounds.Clamp(this, nameof(maxScale), maxScale, minScale, 100f);
         var rng = new Random(seed);
         Mesh[] broad =
         [
