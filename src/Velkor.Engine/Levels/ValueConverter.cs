@@ -19,9 +19,13 @@ internal static class ValueConverter
         error = null;
         if (json.ValueKind == JsonValueKind.Null)
         {
-            if (type.IsValueType && Nullable.GetUnderlyingType(type) is null)
+            // Null means "none" only for references to objects, components and assets; a null text, list or
+            // data record would reach game code that rightly never expects one.
+            var listOrText = type == typeof(string) || type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+                || (type.IsClass && type.IsDefined(typeof(SerializableAttribute), inherit: false));
+            if ((type.IsValueType && Nullable.GetUnderlyingType(type) is null) || listOrText)
             {
-                error = $"null is not a {type.Name}";
+                error = $"null is not a {type.Name}; the field keeps its value";
                 return false;
             }
 
