@@ -227,7 +227,7 @@ public sealed class ContentFuzzer
         {
             var catalog = Catalog(log);
             using var world = new World(new WorldOptions { Levels = catalog, Log = log, Seed = 1 });
-            GameSession.RegisterAssets(world);
+            GameSetup.Install(world);
             switch (target.Kind)
             {
                 case Kind.Level:

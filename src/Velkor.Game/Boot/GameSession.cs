@@ -1,19 +1,12 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Diagnostics;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Input;
 using Velkor.Engine.Levels;
 using Velkor.Engine.Navigation;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Prefs;
-using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
-using Velkor.Game.AI;
-using Velkor.Game.Combat;
-using Velkor.Game.Combat.Presentation;
-using Velkor.Game.UI.Hud;
-using Velkor.Game.UI.Hud.Art;
-using Velkor.Game.WorldObjects;
 
 namespace Velkor.Game.Boot;
 
@@ -90,7 +83,7 @@ public sealed class GameSession : IDisposable
             AudioService.Install(world, new AudioService(log, audio(log)));
         }
 
-        RegisterAssets(world);
+        GameSetup.Install(world);
         if (prefs.SavingProblem is { } savingProblem)
         {
             ScreenNotices.For(world).Show(savingProblem);
@@ -125,22 +118,6 @@ public sealed class GameSession : IDisposable
             error = $"{source} {dataDir} cannot be made ({e.Message})";
             return false;
         }
-    }
-
-    /// <summary>
-    /// The procedural assets level data may name: animation controllers and clips, sounds, meshes, materials,
-    /// textures (the interface's pictures among them) and interface skins.
-    /// </summary>
-    public static void RegisterAssets(World world)
-    {
-        CharacterAssets.Register(world.Assets);
-        DayNightRamps.RegisterAssets(world.Assets);
-        AiStateDump.Register();
-        AudioService.For(world);
-        RenderAssets.Register(world.Assets, HudTextures.Create);
-        HudAssets.Register(world);
-        CharacterDump.Register();
-        StorageDump.Register();
     }
 
     public void Dispose()

@@ -18,7 +18,7 @@ public sealed class GeneratorBoundsTests : IDisposable
     public GeneratorBoundsTests()
     {
         _world = new World(new WorldOptions { Log = _log });
-        GameSession.RegisterAssets(_world);
+        GameSetup.Install(_world);
     }
 
     public void Dispose() => _world.Dispose();
