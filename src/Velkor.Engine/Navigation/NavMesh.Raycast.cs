@@ -61,6 +61,12 @@ public sealed partial class NavMesh
 
         for (var restart = 0; restart < 3; restart++)
         {
+            // A motion off an axis by less than the border tolerance runs along it: otherwise a walk that starts on a
+            // border, clamped there from a hair outside, would step across that border first and stop at once.
+            if (MathF.Abs(tx - fx) <= OnBorder)
+                tx = fx;
+            if (MathF.Abs(tz - fz) <= OnBorder)
+                tz = fz;
             var dx = tx - fx;
             var dz = tz - fz;
             var stepX = dx > 0f ? 1 : dx < 0f ? -1 : 0;
@@ -104,6 +110,11 @@ public sealed partial class NavMesh
                 else if (tMaxX < tMaxZ)
                 {
                     var n = Step(cell, dirX, mask);
+                    if (n < 0 && stepZ == 0 && AcrossBorder(ref cell, ref cz, fz, g.MinZ(cz), g.MinZ(cz + 1), 3, 1, dirX, mask))
+                    {
+                        n = Step(cell, dirX, mask);
+                    }
+
                     if (n < 0)
                     {
                         stopped = 0;
@@ -118,6 +129,11 @@ public sealed partial class NavMesh
                 else
                 {
                     var n = Step(cell, dirZ, mask);
+                    if (n < 0 && stepX == 0 && AcrossBorder(ref cell, ref cx, fx, g.MinX(cx), g.MinX(cx + 1), 0, 2, dirZ, mask))
+                    {
+                        n = Step(cell, dirZ, mask);
+                    }
+
                     if (n < 0)
                     {
                         stopped = 1;
@@ -179,6 +195,38 @@ public sealed partial class NavMesh
         endZ = Math.Clamp(fz, g.MinZ(cz), g.MinZ(cz + 1));
         return cell;
     }
+
+    /// <summary>
+    /// A motion lying exactly on a cell border runs through the cells on both sides of it. When the way on is shut
+    /// on this side, moves to the cell across the border (same point, other side) if the way on is open from there.
+    /// </summary>
+    private bool AcrossBorder(ref int cell, ref int index, float at, float low, float high, int towardLow, int towardHigh, int onward, uint mask)
+    {
+        int side;
+        int shift;
+        if (MathF.Abs(at - low) <= OnBorder)
+        {
+            side = Step(cell, towardLow, mask);
+            shift = -1;
+        }
+        else if (MathF.Abs(at - high) <= OnBorder)
+        {
+            side = Step(cell, towardHigh, mask);
+            shift = 1;
+        }
+        else
+        {
+            return false;
+        }
+
+        if (side < 0 || Step(side, onward, mask) < 0)
+            return false;
+        cell = side;
+        index += shift;
+        return true;
+    }
+
+    private const float OnBorder = 1e-4f;
 
     private int Step(int cell, int dir, uint mask)
     {
