@@ -61,12 +61,6 @@ public sealed partial class NavMesh
 
         for (var restart = 0; restart < 3; restart++)
         {
-            // A motion off an axis by less than the border tolerance runs along it: otherwise a walk that starts on a
-            // border, clamped there from a hair outside, would step across that border first and stop at once.
-            if (MathF.Abs(tx - fx) <= OnBorder)
-                tx = fx;
-            if (MathF.Abs(tz - fz) <= OnBorder)
-                tz = fz;
             var dx = tx - fx;
             var dz = tz - fz;
             var stepX = dx > 0f ? 1 : dx < 0f ? -1 : 0;
@@ -156,6 +150,25 @@ public sealed partial class NavMesh
 
             var hx = fx + dx * stopT;
             var hz = fz + dz * stopT;
+
+            // A motion along a border, off its line by less than a centimetre, that is stopped crossing that border
+            // runs on along it: the start was clamped onto the border from a hair outside.
+            if (stopped != 1 && MathF.Abs(dx) <= AlongAxis && MathF.Abs(dz) > AlongAxis)
+            {
+                fx = hx;
+                fz = hz;
+                tx = hx;
+                continue;
+            }
+
+            if (stopped != 0 && MathF.Abs(dz) <= AlongAxis && MathF.Abs(dx) > AlongAxis)
+            {
+                fx = hx;
+                fz = hz;
+                tz = hz;
+                continue;
+            }
+
             blocked = true;
             if (!slide)
             {
@@ -226,7 +239,10 @@ public sealed partial class NavMesh
         return true;
     }
 
-    private const float OnBorder = 1e-4f;
+    private const float OnBorder = 1e-3f;
+
+
+    private const float AlongAxis = 0.01f;
 
     private int Step(int cell, int dir, uint mask)
     {

@@ -140,6 +140,7 @@ public partial class AICharacterController : Component
 
         UpdateTimers();
         UpdateTargetSelection();
+        WatchTargetProgress();
         if (traversingOffMeshLink)
         {
             UpdateOffMeshTraversal();
@@ -156,10 +157,19 @@ public partial class AICharacterController : Component
         if (!inAttackPosition)
         {
             movePosition = ApplyDynamicObstacleAvoidance(movePosition);
+            if (OnDetour(out var detour))
+            {
+                movePosition = new Vector3(detour.X, position.Y, detour.Z);
+            }
         }
 
         TryOpenDoor(movePosition);
         RotateTowards(inAttackPosition ? targetDirectiom : movePosition - position);
+        var waiting = !inAttackPosition && IsWaitingForDoor();
+        if (waiting)
+        {
+            movePosition = position;
+        }
 
         if (UseNavMesh && (IsNavAgentReady() || hasNavPath))
         {
@@ -169,6 +179,8 @@ public partial class AICharacterController : Component
         {
             FrontObstacleChecker();
         }
+
+        WatchProgress(!inAttackPosition && !waiting);
 
         if (inAttackPosition)
         {
@@ -279,7 +291,7 @@ public partial class AICharacterController : Component
             foreach (var candidate in _tagged)
             {
                 var d = Vector3.Distance(candidate.Transform.Position, position);
-                if (d <= best && candidate != ObjectTarget && (d <= DistanceMoveTo || d <= DistanceAttack || RushMode))
+                if (d <= best && candidate != ObjectTarget && (d <= DistanceMoveTo || d <= DistanceAttack || RushMode) && !IsGivenUp(candidate))
                 {
                     ObjectTarget = candidate;
                     best = d;
