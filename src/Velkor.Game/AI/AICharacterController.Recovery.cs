@@ -172,6 +172,17 @@ public partial class AICharacterController
         }
     }
 
+    /// <summary>
+    /// What the brain is doing, for the dump: "crossing" a link, "waiting" for a door, "recovering" from a stall,
+    /// "chasing" its target, "patrolling" without one.
+    /// </summary>
+    public string ActivityName =>
+        traversingOffMeshLink ? "crossing"
+        : IsWaitingForDoor() ? "waiting"
+        : recoverStage > 0 ? "recovering"
+        : ObjectTarget.Exists() ? "chasing"
+        : "patrolling";
+
     /// <summary>Whether a candidate target is one this brain gave up on a while ago.</summary>
     private bool IsGivenUp(SceneObject candidate) => candidate == givenUpTarget && Time.Now < givenUpUntil;
 }

@@ -128,6 +128,7 @@ public partial class AICharacterController : Component
         }
 
         lastPathTarget = positionTemp;
+        StartExpiry();
         StartNavigation();
     }
 
@@ -209,7 +210,7 @@ public partial class AICharacterController : Component
             soundTime = now;
         }
 
-        if (now > lifeTimeTemp + LifeTime)
+        if (LifeTimeUp(now))
         {
             character.HP = 0;
         }

@@ -45,4 +45,35 @@ public sealed class AiReachTests
 
         Assert.True(reached, $"{place}: the zombie stopped at {brain.Transform.Position}, the player waits at {floor}");
     }
+
+    [Fact]
+    public void A_zombie_pushed_across_a_fence_away_from_its_agent_recovers_within_five_seconds()
+    {
+        using var f = new AiZombielandFixture();
+        f.StopSpawners();
+        // The fence north of the north-west house runs along z = 24 from x = -20 to -8; the player waits south of it.
+        var player = f.Player(new Vector3(-14f, 0f, 19f));
+        var brain = f.Zombie(new Vector3(-14f, 0f, 22.8f));
+        brain.RushMode = true;
+        f.Step(30);
+        brain.Transform.Position = new Vector3(-14f, 0f, 25.5f);
+        var recovered = false;
+        for (var frame = 0; frame < 60 * 5 && !recovered; frame++)
+        {
+            f.Step();
+            var agent = brain.runtimeNavAgent!.nextPosition;
+            var body = brain.Transform.Position;
+            recovered = agent.Z > 24f && body.Z > 24f && new Vector2(agent.X - body.X, agent.Z - body.Z).Length() < 0.7f;
+        }
+
+        Assert.True(recovered, $"body {brain.Transform.Position}, agent {brain.runtimeNavAgent!.nextPosition}");
+        var reached = false;
+        for (var frame = 0; frame < 60 * 40 && !reached; frame++)
+        {
+            f.Step();
+            reached = Vector3.Distance(brain.Transform.Position, player.Transform.Position) <= 2.2f;
+        }
+
+        Assert.True(reached, $"the zombie stopped at {brain.Transform.Position}");
+    }
 }
