@@ -57,7 +57,7 @@ internal static class ZombielandSoak
         var log = new MemoryLog();
         var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), log);
         using var world = new World(new WorldOptions { Levels = catalog, Seed = seed, Log = log });
-        GameSession.RegisterAssets(world);
+        GameSetup.Install(world);
         world.LoadLevel("zombieland");
         world.StepFrames(2, Dt);
 

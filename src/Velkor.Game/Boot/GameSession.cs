@@ -6,16 +6,7 @@ using Velkor.Engine.Levels;
 using Velkor.Engine.Navigation;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Prefs;
-using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
-using Velkor.Game.AI;
-using Velkor.Game.Characters;
-using Velkor.Game.Characters.Presentation;
-using Velkor.Game.Items.Equipment;
-using Velkor.Game.UI.Hud;
-using Velkor.Game.UI.Hud.Art;
-using Velkor.Game.UI.Panels;
-using Velkor.Game.WorldObjects;
 
 namespace Velkor.Game.Boot;
 
@@ -87,27 +78,9 @@ public sealed class GameSession : IDisposable
             AudioService.Install(world, new AudioService(log, audio(log)));
         }
 
-        RegisterAssets(world);
+        GameSetup.Install(world);
         NavigationService.For(world).CacheDirectory = Path.Combine(dataDir, "navcache");
         return new GameSession(options, world, log, fileLog, dataDir, content);
-    }
-
-    /// <summary>
-    /// The procedural assets level data may name: animation controllers and clips, sounds, meshes, materials,
-    /// textures (the interface's pictures among them) and interface skins.
-    /// </summary>
-    public static void RegisterAssets(World world)
-    {
-        CharacterAssets.Register(world.Assets);
-        WeaponAnimation.Register(world.Assets);
-        DoorAnimation.Register(world.Assets);
-        PanelAnimation.Register(world.Assets);
-        DayNightRamps.RegisterAssets(world.Assets);
-        AiStateDump.Register();
-        AudioService.For(world);
-        RenderAssets.Register(world.Assets, HudTextures.Create);
-        HudAssets.Register(world);
-        CharacterDump.Register();
     }
 
     public void Dispose()

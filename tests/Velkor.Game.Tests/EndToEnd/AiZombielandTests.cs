@@ -92,7 +92,7 @@ public sealed class AiZombielandTests
         handle.SceneObject.SendMessage("Pickup", who);
         f.Step();
         Assert.True(handle.Door!.IsOpen);
-        var doors = AiStateDump.Doors(f.World).AsArray();
+        var doors = DoorDump.Doors(f.World).AsArray();
         Assert.Contains(doors, d => (bool)d!["open"]!);
         Assert.Contains(doors, d => !(bool)d!["open"]!);
     }

@@ -17,7 +17,7 @@ public class SceneryTests : IDisposable
     public SceneryTests()
     {
         _world = new World(new WorldOptions { Log = _log });
-        GameSession.RegisterAssets(_world);
+        GameSetup.Install(_world);
     }
 
     public void Dispose() => _world.Dispose();
