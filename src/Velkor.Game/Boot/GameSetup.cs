@@ -50,6 +50,7 @@ public static class GameSetup
         CharacterDump.Install(world);
         AiStateDump.Install(world);
         DoorDump.Install(world);
+        StorageDump.Install(world);
 
         PlayerCommands.Install(world);
         GodMode.Install(world);
