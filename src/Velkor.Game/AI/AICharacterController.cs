@@ -161,6 +161,11 @@ public partial class AICharacterController : Component
         if (!inAttackPosition)
         {
             movePosition = AvoidObstaclesThisFrame(movePosition);
+            if (!farDetail)
+            {
+                movePosition = ApplyCrowdAvoidance(movePosition);
+            }
+
             if (OnDetour(out var detour))
             {
                 movePosition = new Vector3(detour.X, position.Y, detour.Z);
