@@ -313,7 +313,7 @@ public partial class AICharacterController : Component
                 }
 
                 var d = Vector3.Distance(candidate.Transform.Position, position);
-                if (d <= best && candidate != ObjectTarget && (d <= DistanceMoveTo || d <= DistanceAttack || RushMode) && !IsGivenUp(candidate))
+                if (d <= best && candidate != ObjectTarget && (d <= DistanceMoveTo || d <= DistanceAttack || RushMode) && !IsGivenUp(candidate) && !SpawnGrace.Protects(candidate))
                 {
                     ObjectTarget = candidate;
                     best = d;
