@@ -23,6 +23,16 @@ internal static class Program
             return AiChaseBenchmarks.Soak(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            return Soak.ZombielandSoak.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "fuzz")
+        {
+            return Fuzz.ContentFuzzRun.Run(args[1..]);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -110,6 +110,13 @@ public partial class AICharacterController : Component
     protected override void OnStart()
     {
         character = GetComponent<IAiCharacter>();
+        if (character is CharacterAiBody { HasCharacter: false })
+        {
+            // Level data that lost the character component: the brain stands idle rather than throwing every frame.
+            Log.Line($"AI: {SceneObject.Name}: the brain's body has no character on its object; the brain does nothing");
+            character = null;
+        }
+
         positionTemp = Transform.Position;
         aiState = 0;
         PositionTarget = positionTemp;

@@ -1,3 +1,4 @@
+using Velkor.Engine.Levels;
 using System.Numerics;
 using Velkor.Engine.Navigation;
 using Velkor.Engine.Physics;
@@ -50,6 +51,9 @@ public sealed class EnemySpawner : Component
 
     protected override void OnStart()
     {
+        // Spawning every frame is allowed; without a cap it would go on until the frame rate or memory gave out.
+        TimeSpawn = DataBounds.Clamp(this, nameof(TimeSpawn), TimeSpawn, 0f, 86_400f);
+        MaxObject = DataBounds.Clamp(this, nameof(MaxObject), MaxObject, 0, 500);
         indexSpawn = Random.Range(0, Objectman.Length);
         timetemp = Time.Now;
     }
