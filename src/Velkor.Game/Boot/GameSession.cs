@@ -103,6 +103,8 @@ public sealed class GameSession : IDisposable
         RenderAssets.Register(world.Assets, HudTextures.Create);
         HudAssets.Register(world);
         CharacterDump.Register();
+        Vehicles.VehicleAssets.Register(world.Assets);
+        Vehicles.VehicleDump.Register();
     }
 
     public void Dispose()

@@ -121,4 +121,22 @@ public static partial class ClipRecipes
         SoundSynth.Normalize(loop, 0.7f);
         return new AudioClip("skid", loop, loopable: true);
     }
+
+    /// <summary>
+    /// A car hitting something: a low body thump, the crumple of sheet metal (ringing panel modes over a
+    /// crackle), and glass and loose bits tinkling down after it.
+    /// </summary>
+    private static AudioClip CarClash()
+    {
+        var rng = new SynthRandom(1701);
+        var buf = Buffer(1.1f);
+        AddThud(buf, 0f, 1f, 120f, 45f, 0.08f, 0.12f);
+        AddNoiseBurst(buf, ref rng, 0f, 0.9f, 900f, 0.6f, 0.001f, 0.06f);
+        AddCrackle(buf, ref rng, 0.005f, 0.25f, 900f, 0.5f, 2400f, 1.2f, 0.004f);
+        AddModes(buf, 0.0f, 0.55f, [(210f, 0.18f, 1f), (347f, 0.14f, 0.7f), (523f, 0.11f, 0.55f), (811f, 0.08f, 0.4f), (1290f, 0.05f, 0.3f)]);
+        AddModes(buf, 0.03f, 0.25f, [(1730f, 0.2f, 0.6f), (2460f, 0.16f, 0.5f), (3390f, 0.12f, 0.4f)]);
+        AddCrackle(buf, ref rng, 0.12f, 0.6f, 35f, 0.22f, 5200f, 3f, 0.01f);
+        SoftClip(buf, 1.8f);
+        return Finish("car_clash", buf, 0.95f, 0.1f);
+    }
 }

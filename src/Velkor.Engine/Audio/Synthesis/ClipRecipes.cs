@@ -37,6 +37,7 @@ public static partial class ClipRecipes
         ["ui_hover"] = UiHover,
         ["engine_hum"] = EngineHum,
         ["skid"] = Skid,
+        ["car_clash"] = CarClash,
     };
 
     public static IReadOnlyCollection<string> Names => Recipes.Keys;
