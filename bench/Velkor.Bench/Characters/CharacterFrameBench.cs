@@ -4,7 +4,7 @@ using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Levels;
 using Velkor.Engine.Scene;
 using Velkor.Game.Boot;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 using Velkor.Game.Core;
 
 namespace Velkor.Bench.Characters;
@@ -64,7 +64,7 @@ public class CharacterFrameBench
         var log = new MemoryLog();
         var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), log);
         var world = new World(new WorldOptions { Levels = catalog, Log = log });
-        GameSession.RegisterAssets(world);
+        GameSetup.Install(world);
         return world;
     }
 

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Velkor.Engine.Input;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
 using Velkor.Game.Boot;
+using Velkor.Game.Characters;
 using Velkor.Game.UI.Hud;
 using Velkor.Game.UI.Hud.Art;
 
@@ -23,7 +23,7 @@ public class HudFrameBenchmark
     public void Setup()
     {
         _world = new World(new WorldOptions { InputSource = new ManualInputSource() });
-        GameSession.RegisterAssets(_world);
+        GameSetup.Install(_world);
         var player = _world.CreateObject("Player");
         _health = player.AddComponent<HumanCharacter>();
         player.AddComponent<CharacterLiving>();

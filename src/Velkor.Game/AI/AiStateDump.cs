@@ -1,23 +1,18 @@
 using System.Text.Json.Nodes;
 using Velkor.Engine.Scene;
-using Velkor.Game.Boot;
-using Velkor.Game.WorldObjects;
+using Velkor.Engine.Scripting;
 
 namespace Velkor.Game.AI;
 
 /// <summary>
-/// Dump sections "ai" (each brain: template, position, HP, whether it holds a target) and "doors" (each door:
-/// name, open or not), so scripted runs can check what the computer-controlled characters do.
+/// The dump section "ai" (each brain: template, position, HP, whether it holds a target), so scripted runs can
+/// check what the computer-controlled characters do.
 /// </summary>
 public static class AiStateDump
 {
     private const string CloneSuffix = "(Clone)";
 
-    public static void Register()
-    {
-        StateDump.AddSection("ai", Brains);
-        StateDump.AddSection("doors", Doors);
-    }
+    public static void Install(World world) => DumpSections.For(world).Add("ai", Brains);
 
     public static JsonNode Brains(World world)
     {
@@ -33,17 +28,6 @@ public static class AiStateDump
                 ["hp"] = brain.character?.HP,
                 ["hasTarget"] = brain.ObjectTarget.Exists(),
             });
-        }
-
-        return list;
-    }
-
-    public static JsonNode Doors(World world)
-    {
-        var list = new JsonArray();
-        foreach (var door in world.Global<DoorRegistry>().Frames)
-        {
-            list.Add(new JsonObject { ["name"] = door.SceneObject.Name, ["open"] = door.IsOpen });
         }
 
         return list;

@@ -1,19 +1,12 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Diagnostics;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Input;
 using Velkor.Engine.Levels;
 using Velkor.Engine.Navigation;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Prefs;
-using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
-using Velkor.Game.AI;
-using Velkor.Game.Combat;
-using Velkor.Game.Combat.Presentation;
-using Velkor.Game.UI.Hud;
-using Velkor.Game.UI.Hud.Art;
-using Velkor.Game.WorldObjects;
 
 namespace Velkor.Game.Boot;
 
@@ -85,26 +78,9 @@ public sealed class GameSession : IDisposable
             AudioService.Install(world, new AudioService(log, audio(log)));
         }
 
-        RegisterAssets(world);
+        GameSetup.Install(world);
         NavigationService.For(world).CacheDirectory = Path.Combine(dataDir, "navcache");
         return new GameSession(options, world, log, fileLog, dataDir, content);
-    }
-
-    /// <summary>
-    /// The procedural assets level data may name: animation controllers and clips, sounds, meshes, materials,
-    /// textures (the interface's pictures among them) and interface skins.
-    /// </summary>
-    public static void RegisterAssets(World world)
-    {
-        CharacterAssets.Register(world.Assets);
-        DayNightRamps.RegisterAssets(world.Assets);
-        AiStateDump.Register();
-        AudioService.For(world);
-        RenderAssets.Register(world.Assets, HudTextures.Create);
-        HudAssets.Register(world);
-        CharacterDump.Register();
-        Vehicles.VehicleAssets.Register(world.Assets);
-        Vehicles.VehicleDump.Register();
     }
 
     public void Dispose()

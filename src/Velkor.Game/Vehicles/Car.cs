@@ -160,7 +160,7 @@ public class Car : Vehicle
             // Thrown along with the car and a little aside, so it is not run over again at once.
             var side = Vector3.Dot(away, Transform.Right) >= 0f ? Transform.Right : -Transform.Right;
             capsule.Move((at * dt) + (side * MathF.Min(0.25f, at.Length() * dt)));
-            if (other.GetComponent<Control.CharacterMotor>() is { } motor && closing > 1f)
+            if (other.GetComponent<Characters.Motor.CharacterMotor>() is { } motor && closing > 1f)
             {
                 motor.movement.velocity = (at * 0.8f) + (side * 2f) + new Vector3(0f, 2f, 0f);
             }

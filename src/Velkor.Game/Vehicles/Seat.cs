@@ -1,7 +1,7 @@
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
-using Velkor.Game.Control;
+using Velkor.Game.Characters;
+using Velkor.Game.Characters.Motor;
 
 namespace Velkor.Game.Vehicles;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Velkor.Engine;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
+using Velkor.Game.Characters;
 using Velkor.Game.Combat;
 
 namespace Velkor.Game.Vehicles;

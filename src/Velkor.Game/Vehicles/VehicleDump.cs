@@ -1,13 +1,13 @@
 using System.Text.Json.Nodes;
 using Velkor.Engine.Scene;
-using Velkor.Game.Boot;
+using Velkor.Engine.Scripting;
 
 namespace Velkor.Game.Vehicles;
 
 /// <summary>The state dump's <c>vehicles</c> section: each vehicle's place, speed, engine, seats and lights.</summary>
 public static class VehicleDump
 {
-    public static void Register() => StateDump.AddSection("vehicles", Build);
+    public static void Install(World world) => DumpSections.For(world).Add("vehicles", Build);
 
     public static JsonNode Build(World world)
     {
@@ -51,8 +51,8 @@ public static class VehicleDump
                 {
                     ["name"] = w.SceneObject.Name,
                     ["grounded"] = w.isGrounded,
-                    ["rpm"] = StateDump.Value(w.rpm),
-                    ["travel"] = StateDump.Value(w.travel),
+                    ["rpm"] = DumpValue.Of(w.rpm),
+                    ["travel"] = DumpValue.Of(w.travel),
                 });
             }
 
@@ -61,15 +61,15 @@ public static class VehicleDump
                 ["name"] = v.SceneObject.Name,
                 ["VehicleID"] = v.VehicleID,
                 ["VehicleName"] = v.VehicleName,
-                ["position"] = StateDump.Value(v.Transform.Position),
-                ["rotation"] = StateDump.Value(v.Transform.EulerAngles),
+                ["position"] = DumpValue.Of(v.Transform.Position),
+                ["rotation"] = DumpValue.Of(v.Transform.EulerAngles),
                 ["HP"] = v.HP,
                 ["isAlive"] = v.isAlive,
                 ["incontrol"] = v.incontrol,
-                ["speed"] = car.Exists() ? StateDump.Value(car.Speed) : 0,
+                ["speed"] = car.Exists() ? DumpValue.Of(car.Speed) : 0,
                 ["gear"] = car.Exists() ? car.CurrentGear : 0,
-                ["rpm"] = car.Exists() ? StateDump.Value(car.EngineRPM) : 0,
-                ["steer"] = car.Exists() ? StateDump.Value(car.steerAngleTemp) : 0,
+                ["rpm"] = car.Exists() ? DumpValue.Of(car.EngineRPM) : 0,
+                ["steer"] = car.Exists() ? DumpValue.Of(car.steerAngleTemp) : 0,
                 ["seats"] = seats,
                 ["lights"] = lights,
                 ["wheels"] = wheels,

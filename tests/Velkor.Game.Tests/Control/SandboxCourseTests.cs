@@ -4,9 +4,10 @@ using Velkor.Engine.Levels;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
 using Velkor.Game.Boot;
+using Velkor.Game.Characters.Motor;
 using Velkor.Game.Combat;
-using Velkor.Game.Control;
 using Velkor.Game.Core;
+using Velkor.Game.Tests.Characters.Motor;
 using Velkor.Game.WorldObjects;
 
 namespace Velkor.Game.Tests.Control;
@@ -22,7 +23,7 @@ public sealed class SandboxCourseTests : IDisposable
     {
         var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), _log);
         _world = new World(new WorldOptions { Levels = catalog, Log = _log });
-        GameSession.RegisterAssets(_world);
+        GameSetup.Install(_world);
         _world.LoadLevel("sandbox");
         _world.Frames(2);
     }

@@ -3,8 +3,8 @@ using System.Text.Json.Nodes;
 using Velkor.Engine.Navigation;
 using Velkor.Engine.Rendering;
 using Velkor.Game.AI;
-using Velkor.Game.Combat;
-using Velkor.Game.Combat.Presentation;
+using Velkor.Game.Characters;
+using Velkor.Game.Characters.Presentation;
 using Velkor.Game.WorldObjects;
 
 namespace Velkor.Game.Tests.EndToEnd;
@@ -82,7 +82,7 @@ public sealed class AiZombielandTests
         handle.SceneObject.SendMessage("Pickup", who);
         f.Step();
         Assert.True(handle.Door!.IsOpen);
-        var doors = AiStateDump.Doors(f.World).AsArray();
+        var doors = DoorDump.Doors(f.World).AsArray();
         Assert.Contains(doors, d => (bool)d!["open"]!);
         Assert.Contains(doors, d => !(bool)d!["open"]!);
     }

@@ -1,5 +1,5 @@
 using Velkor.Engine;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Levels;
 using Velkor.Engine.Scene;
 using Velkor.Game.Boot;
@@ -99,7 +99,7 @@ public class FadeTests
         catalog.AddLevelBuilder("second", _ => { });
         var f = new HudFixture();
         using var world = new World(new WorldOptions { Levels = catalog, InputSource = f.Input });
-        GameSession.RegisterAssets(world);
+        GameSetup.Install(world);
         var keeper = world.CreateObject("Fade");
         world.KeepAcrossLoads(keeper);
         var fade = keeper.AddComponent<FadeComponent>();

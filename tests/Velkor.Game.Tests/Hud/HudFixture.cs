@@ -1,5 +1,5 @@
 using Velkor.Engine.Diagnostics;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Input;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
@@ -15,7 +15,7 @@ internal sealed class HudFixture : IDisposable
         Input.ScreenWidth = width;
         Input.ScreenHeight = height;
         World = new World(new WorldOptions { Log = Log, InputSource = Input });
-        GameSession.RegisterAssets(World);
+        GameSetup.Install(World);
     }
 
     public MemoryLog Log { get; } = new();

@@ -3,7 +3,7 @@ using Velkor.Engine;
 using Velkor.Engine.Input;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 using Velkor.Game.Control;
 using Velkor.Game.Tests.EndToEnd;
 using Velkor.Game.Vehicles;
