@@ -1,9 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Input;
-using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
-using Velkor.Engine.Scene;
-using Velkor.Game.Characters;
 using Velkor.Game.Vehicles;
 
 namespace Velkor.Game.Tests.Vehicles;
@@ -120,8 +117,8 @@ public sealed class DrivingTests
         var car = s.Car("Hatchback");
         Assert.Equal(["S1", "S2"], car.Seats.Select(x => x.SeatID));
 
-        var a = Rider(s.World, "Rider A");
-        var b = Rider(s.World, "Rider B");
+        var a = VehicleScene.Bystander(s.World, "Rider A", Vector3.Zero);
+        var b = VehicleScene.Bystander(s.World, "Rider B", Vector3.Zero);
         car.Pickup(a);
         car.Pickup(b);
         car.Pickup(s.Player);
@@ -149,14 +146,5 @@ public sealed class DrivingTests
         Assert.NotEqual(0f, car.car!.Wheel_FL!.motorTorque);
         s.Frames(1);
         Assert.Equal(0f, car.car.Wheel_FL!.motorTorque);
-    }
-
-    private static CharacterSystem Rider(World world, string name)
-    {
-        var o = world.CreateObject(name);
-        o.AddComponent<CharacterController>();
-        var c = o.AddComponent<HumanCharacter>();
-        o.AddComponent<CharacterDriver>();
-        return c;
     }
 }

@@ -91,5 +91,16 @@ public sealed class VehicleScene : IDisposable
         Keys.KeyUp(key);
     }
 
+    /// <summary>A character that stands where it is put and can ride: a capsule, a body, a driver, no brain.</summary>
+    public static CharacterSystem Bystander(World world, string name, Vector3 feet)
+    {
+        var o = world.CreateObject(name);
+        o.Transform.Position = feet;
+        o.AddComponent<CharacterController>();
+        var c = o.AddComponent<HumanCharacter>();
+        o.AddComponent<CharacterDriver>();
+        return c;
+    }
+
     public void Dispose() => Game.Dispose();
 }
