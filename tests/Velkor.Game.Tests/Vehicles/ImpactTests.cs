@@ -3,6 +3,7 @@ using Velkor.Engine.Input;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
 using Velkor.Game.Characters;
+using Velkor.Game.Vehicles;
 
 namespace Velkor.Game.Tests.Vehicles;
 
@@ -95,5 +96,29 @@ public sealed class ImpactTests
         car.GetComponent<Rigidbody>()!.velocity = car.Transform.Forward * 15f;
         s.Frames(60);
         Assert.True(car.HP < hp, "a crash into a wall at 54 km/h left the car unhurt");
+    }
+
+    [Fact]
+    public void Cars_stay_with_their_level_and_a_seated_player_is_not_carried_off_in_one()
+    {
+        using var s = new VehicleScene();
+        var player = s.Player;
+        s.Car("Hatchback").Pickup(player);
+        s.Frames(2);
+
+        var gm = Velkor.gameManager!;
+        gm.CreateGame("zombieland", false);
+        gm.StartSinglePlayerGame("zombieland");
+        s.Frames(5);
+
+        Assert.Equal("zombieland", s.World.LoadedLevelName);
+        Assert.Null(s.World.FindObject("Hatchback Yellow"));
+        Assert.NotNull(s.World.FindObject("Parked Hatchback"));
+        Assert.Equal(3, s.World.FindAll<Car>().Count);
+        if (player.Exists())
+        {
+            Assert.Null(player.GetComponent<CharacterDriver>()!.DrivingSeat);
+            Assert.True(player.controller!.Enabled);
+        }
     }
 }
