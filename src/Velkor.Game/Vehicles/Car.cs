@@ -43,11 +43,14 @@ public class Car : Vehicle
     private readonly List<Collider> _near = [];
     private readonly Dictionary<DamageManager, float> _lastBlow = [];
     private float _lastClash = float.NegativeInfinity;
+    private Vector3 _boundsMin;
+    private Vector3 _boundsMax;
 
     protected override void OnStart()
     {
         base.OnStart();
         car = GetComponent<CarControl>();
+        (_boundsMin, _boundsMax) = ExitSpot.LocalBounds(this);
     }
 
     public override void Drive(Vector2 input, bool brake)
@@ -135,7 +138,7 @@ public class Car : Vehicle
             return;
         }
 
-        var (min, max) = ExitSpot.LocalBounds(this);
+        var (min, max) = (_boundsMin, _boundsMax);
         var half = ((max - min) / 2f) + new Vector3(0.15f, 0f, 0.15f);
         var centre = Transform.TransformPoint((min + max) / 2f);
         Physics.OverlapBox(World, centre, half, Transform.Rotation, _near, LayerMask.All, TriggerInteraction.Ignore);

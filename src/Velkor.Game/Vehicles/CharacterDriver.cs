@@ -58,6 +58,7 @@ public sealed class CharacterDriver : Component
             var spot = ExitSpot.Find(v, seat, Transform.Position);
             var yaw = MathF.Atan2(v.Transform.Forward.X, v.Transform.Forward.Z);
             Transform.SetPositionAndRotation(spot, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+            Seat.FaceAlong(this, yaw * 180f / MathF.PI);
             Engine.Physics.PhysicsService.Find(World)?.SyncTransforms();
         }
     }

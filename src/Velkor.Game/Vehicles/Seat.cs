@@ -2,6 +2,7 @@ using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
 using Velkor.Game.Characters;
 using Velkor.Game.Characters.Motor;
+using Velkor.Game.Control;
 
 namespace Velkor.Game.Vehicles;
 
@@ -40,6 +41,7 @@ public sealed class Seat : Component
         t.LocalPosition = System.Numerics.Vector3.Zero;
         t.LocalRotation = System.Numerics.Quaternion.Identity;
         SetBody(driver, seated: true);
+        FaceAlong(driver, 0f);
         driver.DrivingSeat = this;
         driver.LastSeat = SeatID;
         passenger = driver;
@@ -105,6 +107,21 @@ public sealed class Seat : Component
         {
             passenger = null;
             Active = false;
+        }
+    }
+
+    /// <summary>
+    /// Points the character's view along <paramref name="yawDegrees"/> of its parent's frame (the seat's forward
+    /// once seated, the world's on getting out), level: the look keeps its own yaw and pitch, which a seat would
+    /// otherwise turn sideways.
+    /// </summary>
+    internal static void FaceAlong(CharacterDriver driver, float yawDegrees)
+    {
+        if (driver.GetComponent<FPSController>() is { } look)
+        {
+            look.originalRotation = System.Numerics.Quaternion.Identity;
+            look.rotationX = look.rotationXtemp = yawDegrees;
+            look.rotationY = look.rotationYtemp = 0f;
         }
     }
 

@@ -39,9 +39,9 @@ public static class VehicleAssets
 
         assets.Add("lamp_head_on", new Material("lamp_head_on", new Color(1f, 0.97f, 0.85f)) { unlit = true });
         assets.Add("lamp_head_off", new Material("lamp_head_off", new Color(0.78f, 0.8f, 0.82f)));
-        assets.Add("lamp_brake_on", new Material("lamp_brake_on", new Color(1f, 0.12f, 0.08f)) { unlit = true });
-        assets.Add("lamp_tail_on", new Material("lamp_tail_on", new Color(0.62f, 0.05f, 0.04f)) { unlit = true });
-        assets.Add("lamp_rear_off", new Material("lamp_rear_off", new Color(0.42f, 0.06f, 0.05f)));
+        assets.Add("lamp_brake_on", new Material("lamp_brake_on", new Color(1f, 0.3f, 0.22f)) { unlit = true });
+        assets.Add("lamp_tail_on", new Material("lamp_tail_on", new Color(0.75f, 0.1f, 0.08f)) { unlit = true });
+        assets.Add("lamp_rear_off", new Material("lamp_rear_off", new Color(0.22f, 0.03f, 0.03f)));
         assets.Add("skid_mark", new Material("skid_mark", new Color(0.05f, 0.05f, 0.05f, 0.75f)));
     }
 }
