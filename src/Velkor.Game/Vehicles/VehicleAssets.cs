@@ -13,13 +13,15 @@ public static class VehicleAssets
 {
     private static readonly Dictionary<string, Func<Mesh>> Meshes = new(StringComparer.Ordinal)
     {
-        ["hatchback_red"] = () => VehicleModels.Hatchback(new Color(0.68f, 0.12f, 0.1f)),
-        ["hatchback_blue"] = () => VehicleModels.Hatchback(new Color(0.16f, 0.32f, 0.6f)),
-        ["hatchback_yellow"] = () => VehicleModels.Hatchback(new Color(0.86f, 0.66f, 0.16f)),
+        ["hatchback_red"] = () => VehicleModels.Hatchback(new Color(0.68f, 0.12f, 0.1f), glassOut: new ModelBuilder()),
+        ["hatchback_blue"] = () => VehicleModels.Hatchback(new Color(0.16f, 0.32f, 0.6f), glassOut: new ModelBuilder()),
+        ["hatchback_yellow"] = () => VehicleModels.Hatchback(new Color(0.86f, 0.66f, 0.16f), glassOut: new ModelBuilder()),
         ["hatchback_wreck"] = () => VehicleModels.Hatchback(new Color(0.5f, 0.2f, 0.15f), wreck: true),
-        ["pickup_green"] = () => VehicleModels.Pickup(new Color(0.24f, 0.4f, 0.3f)),
-        ["pickup_white"] = () => VehicleModels.Pickup(new Color(0.86f, 0.86f, 0.83f)),
+        ["pickup_green"] = () => VehicleModels.Pickup(new Color(0.24f, 0.4f, 0.3f), glassOut: new ModelBuilder()),
+        ["pickup_white"] = () => VehicleModels.Pickup(new Color(0.86f, 0.86f, 0.83f), glassOut: new ModelBuilder()),
         ["pickup_wreck"] = () => VehicleModels.Pickup(new Color(0.3f, 0.35f, 0.3f), wreck: true),
+        ["hatchback_glass"] = () => VehicleModels.GlassOf(g => VehicleModels.Hatchback(Color.white, glassOut: g)),
+        ["pickup_glass"] = () => VehicleModels.GlassOf(g => VehicleModels.Pickup(Color.white, glassOut: g)),
         ["car_wheel_small"] = () => VehicleModels.Wheel(0.31f, 0.2f, new Color(0.7f, 0.72f, 0.74f)),
         ["car_wheel_large"] = () => VehicleModels.Wheel(0.38f, 0.26f, new Color(0.35f, 0.36f, 0.38f)),
         ["car_lamp_front"] = () => VehicleModels.Lamp(new Vector3(0.3f, 0.12f, 0.05f)),
@@ -42,6 +44,7 @@ public static class VehicleAssets
         assets.Add("lamp_brake_on", new Material("lamp_brake_on", new Color(1f, 0.3f, 0.22f)) { unlit = true });
         assets.Add("lamp_tail_on", new Material("lamp_tail_on", new Color(0.75f, 0.1f, 0.08f)) { unlit = true });
         assets.Add("lamp_rear_off", new Material("lamp_rear_off", new Color(0.22f, 0.03f, 0.03f)));
+        assets.Add("car_glass", new Material("car_glass", new Color(0.16f, 0.22f, 0.27f, 0.45f)));
         assets.Add("skid_mark", new Material("skid_mark", new Color(0.05f, 0.05f, 0.05f, 0.75f)));
     }
 }

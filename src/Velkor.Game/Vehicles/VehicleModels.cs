@@ -19,15 +19,16 @@ internal static class VehicleModels
     private static float Deg(float d) => d * MathF.PI / 180f;
 
     /// <summary>A small three-door hatchback, 3.9 m long, wheels of 0.31 m at ±1.25 m.</summary>
-    public static Mesh Hatchback(Color paint, bool wreck = false)
+    public static Mesh Hatchback(Color paint, bool wreck = false, ModelBuilder? glassOut = null)
     {
         if (wreck)
         {
             paint = Burnt(paint);
         }
 
-        var glass = wreck ? Trim : Glass;
         var b = new ModelBuilder();
+        var g = wreck || glassOut is null ? b : glassOut;
+        var glass = wreck ? Trim : glassOut is null ? Glass : Color.white;
         const float halfW = 0.86f;
         const float arch = 0.36f;
 
@@ -57,7 +58,7 @@ internal static class VehicleModels
         const float cabinBack = -1.8f;
         const float roofY = 1.42f;
         b.AddBox(new Vector3(0, roofY, -0.55f), new Vector3(1.5f, 0.07f, 1.85f), paint);
-        b.AddBox(new Vector3(0, 1.14f, -0.5f), new Vector3(1.54f, 0.5f, 2.3f), glass);
+        g.AddBox(new Vector3(0, 1.14f, -0.5f), new Vector3(1.54f, 0.5f, 2.3f), glass);
         foreach (var x in (ReadOnlySpan<float>)[-0.76f, 0.76f])
         {
             b.AddBox(new Vector3(x, 1.14f, -0.15f), new Vector3(0.05f, 0.52f, 0.09f), paint);
@@ -66,9 +67,11 @@ internal static class VehicleModels
         }
 
         // Windscreen and tailgate glass, leaning.
-        b.AddBox(new Vector3(0, 1.15f, cabinFront - 0.1f), new Vector3(1.46f, 0.62f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, Deg(-52f)), glass);
-        b.AddBox(new Vector3(0, 1.12f, cabinBack + 0.08f), new Vector3(1.4f, 0.56f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, Deg(22f)), glass);
+        g.AddBox(new Vector3(0, 1.15f, cabinFront - 0.1f), new Vector3(1.46f, 0.62f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, Deg(-52f)), glass);
+        g.AddBox(new Vector3(0, 1.12f, cabinBack + 0.08f), new Vector3(1.4f, 0.56f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, Deg(22f)), glass);
         b.AddBox(new Vector3(0, 0.9f, -1.9f), new Vector3(halfW * 1.96f, 0.12f, 0.12f), paint);
+
+        Interior(b, dashZ: 0.5f, dashY: 0.92f, seatZ: -0.35f, seatX: 0.38f, floorY: 0.45f, width: 1.5f);
 
         // Mirrors and door lines.
         foreach (var x in (ReadOnlySpan<float>)[-0.92f, 0.92f])
@@ -87,15 +90,16 @@ internal static class VehicleModels
     }
 
     /// <summary>A pickup truck, 5.1 m long: a two-seat cab and an open bed; wheels of 0.38 m.</summary>
-    public static Mesh Pickup(Color paint, bool wreck = false)
+    public static Mesh Pickup(Color paint, bool wreck = false, ModelBuilder? glassOut = null)
     {
         if (wreck)
         {
             paint = Burnt(paint);
         }
 
-        var glass = wreck ? Trim : Glass;
         var b = new ModelBuilder();
+        var g = wreck || glassOut is null ? b : glassOut;
+        var glass = wreck ? Trim : glassOut is null ? Glass : Color.white;
         const float halfW = 0.95f;
         const float front = 1.6f;
         const float rear = -1.55f;
@@ -124,9 +128,9 @@ internal static class VehicleModels
         const float cabBack = 0.05f;
         const float roofY = 1.86f;
         b.AddBox(new Vector3(0, roofY, (cabFront + cabBack) / 2f - 0.1f), new Vector3(1.76f, 0.07f, 1.1f), paint);
-        b.AddBox(new Vector3(0, 1.5f, (cabFront + cabBack) / 2f), new Vector3(1.8f, 0.68f, cabFront - cabBack), glass);
+        g.AddBox(new Vector3(0, 1.5f, (cabFront + cabBack) / 2f), new Vector3(1.8f, 0.68f, cabFront - cabBack), glass);
         b.AddBox(new Vector3(0, 1.5f, cabBack + 0.04f), new Vector3(1.84f, 0.7f, 0.08f), paint);
-        b.AddBox(new Vector3(0, 1.55f, cabBack + 0.0f), new Vector3(1.0f, 0.32f, 0.1f), glass);
+        g.AddBox(new Vector3(0, 1.55f, cabBack + 0.0f), new Vector3(1.0f, 0.32f, 0.1f), glass);
         foreach (var x in (ReadOnlySpan<float>)[-0.9f, 0.9f])
         {
             b.AddBox(new Vector3(x, 1.5f, cabBack + 0.12f), new Vector3(0.06f, 0.7f, 0.2f), paint);
@@ -136,7 +140,9 @@ internal static class VehicleModels
             b.AddBox(new Vector3(x * 1.0f, 0.42f, 0.6f), new Vector3(0.2f, 0.05f, 1.2f), Trim);
         }
 
-        b.AddBox(new Vector3(0, 1.5f, cabFront + 0.04f), new Vector3(1.72f, 0.72f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, Deg(-24f)), glass);
+        g.AddBox(new Vector3(0, 1.5f, cabFront + 0.04f), new Vector3(1.72f, 0.72f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, Deg(-24f)), glass);
+
+        Interior(b, dashZ: 1.05f, dashY: 1.3f, seatZ: 0.55f, seatX: 0.42f, floorY: 0.8f, width: 1.72f);
 
         // The bed: floor, sides and tailgate.
         const float bedFront = -0.02f;
@@ -184,6 +190,31 @@ internal static class VehicleModels
         }
 
         return b.Build("wheel");
+    }
+
+    /// <summary>The glass of a body on its own, to be drawn see-through: the body's own colour stays white.</summary>
+    public static Mesh GlassOf(Func<ModelBuilder, Mesh> body)
+    {
+        var glass = new ModelBuilder();
+        body(glass);
+        return glass.Build("glass");
+    }
+
+    /// <summary>A dashboard with a steering wheel on the left, two seats and a floor: what the glass shows inside.</summary>
+    private static void Interior(ModelBuilder b, float dashZ, float dashY, float seatZ, float seatX, float floorY, float width)
+    {
+        var dash = new Color(0.12f, 0.12f, 0.13f);
+        var cloth = new Color(0.25f, 0.24f, 0.23f);
+        b.AddBox(new Vector3(0, dashY, dashZ), new Vector3(width, 0.18f, 0.35f), dash);
+        b.AddBox(new Vector3(0, floorY, seatZ + 0.3f), new Vector3(width, 0.04f, 1.6f), dash);
+        var column = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Deg(-60f));
+        b.AddPart(Primitives.Cylinder(1f, 1f, 16), new Vector3(-seatX, dashY - 0.04f, dashZ - 0.14f), column, new Vector3(0.15f, 0.03f, 0.15f), Trim);
+        foreach (var x in (ReadOnlySpan<float>)[-seatX, seatX])
+        {
+            b.AddBox(new Vector3(x, floorY + 0.25f, seatZ), new Vector3(0.5f, 0.14f, 0.5f), cloth);
+            b.AddBox(new Vector3(x, floorY + 0.52f, seatZ - 0.27f), new Vector3(0.5f, 0.5f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, Deg(10f)), cloth);
+            b.AddBox(new Vector3(x, floorY + 0.86f, seatZ - 0.33f), new Vector3(0.26f, 0.16f, 0.1f), cloth);
+        }
     }
 
     /// <summary>A lamp's lens: a small flat box.</summary>
