@@ -1,12 +1,15 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
+using Velkor.Engine.Animation;
 using Velkor.Engine.Scene;
 using Velkor.Engine.Scripting;
 
 namespace Velkor.Game.AI;
 
 /// <summary>
-/// The dump section "ai" (each brain: template, position, HP, whether it holds a target), so scripted runs can
-/// check what the computer-controlled characters do.
+/// The dump section "ai" (each brain: a stable id, template, position, HP, whether it holds a target, its mood, what
+/// it is doing, its animation state and its distance to its target), so scripted runs can check what the
+/// computer-controlled characters do.
 /// </summary>
 public static class AiStateDump
 {
@@ -27,6 +30,13 @@ public static class AiStateDump
                 ["position"] = new JsonArray(Math.Round(p.X, 3), Math.Round(p.Y, 3), Math.Round(p.Z, 3)),
                 ["hp"] = brain.character?.HP,
                 ["hasTarget"] = brain.ObjectTarget.Exists(),
+                ["id"] = brain.SceneObject.InstanceId,
+                ["mood"] = brain.aiState,
+                ["state"] = brain.ActivityName,
+                ["animation"] = brain.GetComponent<Animator>() is { } animator ? animator.GetCurrentStateName(0) : null,
+                ["targetDistance"] = brain.ObjectTarget.Exists()
+                    ? Math.Round(Vector3.Distance(p, brain.ObjectTarget.Transform.Position), 2)
+                    : null,
             });
         }
 

@@ -43,8 +43,11 @@ public sealed class GameLoop
 
     public bool Finished { get; private set; }
 
-    /// <summary>Exit code for the program: 0, or 1 when a step of the run failed.</summary>
+    /// <summary>Exit code for the program: 0, 1 when a step of the run failed, 2 when a file it was asked to write could not be.</summary>
     public int ExitCode { get; private set; }
+
+    /// <summary>Where a failure the player asked about (a dump that could not be written) gets its one line.</summary>
+    public TextWriter Errors { get; init; } = Console.Error;
 
     /// <summary>Runs one frame; false once the run is over (quit, frame limit or the end of the script).</summary>
     public bool RunFrame(float delta)
@@ -98,7 +101,7 @@ public sealed class GameLoop
         Finished = true;
         if (_options.DumpPath is { } dump)
         {
-            StateDump.Write(_session.World, dump);
+            WriteDump(dump);
         }
     }
 
@@ -174,9 +177,24 @@ public sealed class GameLoop
         commands.Handle(RunCommands.Text, c => _input?.Type(c.Args[0]));
         commands.Handle(RunCommands.Load, c => StartGame(c.Args[0]));
         commands.Handle(RunCommands.Disconnect, _ => Velkor.gameManager?.QuitGame());
-        commands.Handle(RunCommands.Dump, c => StateDump.Write(_session.World, Path.GetFullPath(c.Args[0])));
+        commands.Handle(RunCommands.Dump, c => WriteDump(Path.GetFullPath(c.Args[0])));
         commands.Handle(RunCommands.Screenshot, c => TakeScreenshot(Path.GetFullPath(c.Args[0])));
         commands.Handle(RunCommands.Quit, _ => Finish());
+    }
+
+    /// <summary>Checked at start, a dump can still fail (a full disk): one line in the log and on the console, exit code 2.</summary>
+    private void WriteDump(string path)
+    {
+        try
+        {
+            StateDump.Write(_session.World, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _session.Log.Line($"Dump {path} could not be written: {e.Message}");
+            Errors.WriteLine($"velkor: cannot write the dump {path}: {e.Message}");
+            ExitCode = Startup.UsageError;
+        }
     }
 
     private void TakeScreenshot(string path)

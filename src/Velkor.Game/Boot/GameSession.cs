@@ -17,6 +17,7 @@ namespace Velkor.Game.Boot;
 public sealed class GameSession : IDisposable
 {
     private readonly FileLog? _fileLog;
+    private IDisposable? _crashHook;
 
     private GameSession(GameOptions options, World world, ILog log, FileLog? fileLog, string dataDir, string contentRoot)
     {
@@ -55,10 +56,14 @@ public sealed class GameSession : IDisposable
             return null;
         }
 
-        var dataDir = DataDirectory.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        var fileLog = new FileLog(Path.Combine(dataDir, "velkor.log"), options.LogToConsole);
+        if (!TryMakeDataDir(options, out var dataDir, out error))
+        {
+            return null;
+        }
+
+        var fileLog = new FileLog(Path.Combine(dataDir, "velkor.log"), options.LogToConsole, keepPreviousRuns: 4);
         ILog log = extraLog is null ? fileLog : new FanOutLog(fileLog, extraLog);
+        var crashHook = CrashLog.Install(log, Console.Error, fileLog.Path);
         log.Line($"Velkor starting: data in {dataDir}, content in {content}");
         var prefs = PreferenceStore.Open(Path.Combine(dataDir, "prefs.db"), log);
         var types = new TypeResolver(typeof(GameSession).Assembly);
@@ -79,14 +84,47 @@ public sealed class GameSession : IDisposable
         }
 
         GameSetup.Install(world);
+        if (prefs.SavingProblem is { } savingProblem)
+        {
+            ScreenNotices.For(world).Show(savingProblem);
+        }
+
         NavigationService.For(world).CacheDirectory = Path.Combine(dataDir, "navcache");
-        return new GameSession(options, world, log, fileLog, dataDir, content);
+        return new GameSession(options, world, log, fileLog, dataDir, content) { _crashHook = crashHook };
+    }
+
+    /// <summary>The data folder from the flag, the environment or the default, made if missing; a file or an unmakeable folder is an error.</summary>
+    private static bool TryMakeDataDir(GameOptions options, out string dataDir, out string error)
+    {
+        error = string.Empty;
+        var source = options.DataDir is not null ? "--data-dir"
+            : !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(DataDirectory.OverrideVariable)) ? DataDirectory.OverrideVariable
+            : "the data folder";
+        dataDir = options.DataDir ?? string.Empty;
+        try
+        {
+            dataDir = DataDirectory.Resolve(options.DataDir);
+            if (File.Exists(dataDir))
+            {
+                error = $"{source} {dataDir} is a file, not a folder";
+                return false;
+            }
+
+            Directory.CreateDirectory(dataDir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            error = $"{source} {dataDir} cannot be made ({e.Message})";
+            return false;
+        }
     }
 
     public void Dispose()
     {
         World.Shutdown();
         World.Prefs.Dispose();
+        _crashHook?.Dispose();
         _fileLog?.Dispose();
     }
 

@@ -8,7 +8,9 @@ using Velkor.Game.Characters.Presentation;
 using Velkor.Game.Combat;
 using Velkor.Game.Control;
 using Velkor.Game.Core;
+using Velkor.Game.Items;
 using Velkor.Game.Items.Equipment;
+using Velkor.Game.UI;
 using Velkor.Game.UI.Hud;
 using Velkor.Game.UI.Hud.Art;
 using Velkor.Game.UI.Panels;
@@ -40,7 +42,7 @@ public static class GameSetup
         DoorAnimation.Register(world.Assets);
         PanelAnimation.Register(world.Assets);
         DayNightRamps.RegisterAssets(world.Assets);
-        AudioService.For(world);
+        AddSounds(AudioService.For(world).Clips.Recipes);
         RenderAssets.Register(world.Assets, HudTextures.Create);
         HudAssets.Register(world);
         VehicleAssets.Register(world.Assets);
@@ -50,10 +52,23 @@ public static class GameSetup
         AiStateDump.Install(world);
         DoorDump.Install(world);
         VehicleDump.Install(world);
+        StorageDump.Install(world);
 
         PlayerCommands.Install(world);
         GodMode.Install(world);
         SpawnCommand.Install(world);
+    }
+
+    /// <summary>Every subsystem's synthesized sounds.</summary>
+    public static void AddSounds(ClipRecipeBook recipes)
+    {
+        WeaponSounds.Register(recipes);
+        BodySounds.Register(recipes);
+        CreatureSounds.Register(recipes);
+        DoorSounds.Register(recipes);
+        ItemSounds.Register(recipes);
+        InterfaceSounds.Register(recipes);
+        VehicleSounds.Register(recipes);
     }
 
     private static CommandCatalogue DescribeCommands()

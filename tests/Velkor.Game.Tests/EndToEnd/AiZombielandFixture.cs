@@ -82,5 +82,14 @@ internal sealed class AiZombielandFixture : IDisposable
 
     public void Step(int frames = 1) => World.StepFrames(frames, Dt);
 
+    /// <summary>Stops the level's spawners, so that only the zombies a test places hunt.</summary>
+    public void StopSpawners()
+    {
+        foreach (var spawner in World.FindAll<EnemySpawner>())
+        {
+            spawner.MaxObject = 0;
+        }
+    }
+
     public void Dispose() => World.Dispose();
 }

@@ -1,10 +1,25 @@
+using Velkor.Engine.Audio;
+using Velkor.Engine.Audio.Synthesis;
 using static Velkor.Engine.Audio.Synthesis.SoundSynth;
 
-namespace Velkor.Engine.Audio.Synthesis;
+namespace Velkor.Game.Vehicles;
 
-public static partial class ClipRecipes
+/// <summary>
+/// An engine's hum and a tyre's skid, both loops, and the clash of a car hitting something. Synthesized from named recipes; each seeds its own noise, so a name
+/// always renders the same samples.
+/// </summary>
+public static class VehicleSounds
 {
+    /// <summary>Adds these recipes to a world's clips.</summary>
+    public static void Register(ClipRecipeBook recipes)
+    {
+        recipes.Add("engine_hum", EngineHum);
+        recipes.Add("skid", Skid);
+        recipes.Add("car_clash", CarClash);
+    }
+
     private const int EngineLoopSamples = Rate;
+
     private const float EngineCrank = 25f;
 
     /// <summary>
