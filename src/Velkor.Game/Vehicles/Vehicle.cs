@@ -19,6 +19,9 @@ public class Vehicle : DamageManager
 
     public string VehicleName = string.Empty;
 
+    /// <summary>Where the "Get in" label hangs, from the vehicle's origin (which sits on the ground).</summary>
+    public Vector3 InfoOffset;
+
     [NotData]
     public string VehicleID = string.Empty;
 
@@ -174,7 +177,7 @@ public class Vehicle : DamageManager
             return;
         }
 
-        var p = camera.WorldToScreenPoint(Transform.Position);
+        var p = camera.WorldToScreenPoint(Transform.Position + InfoOffset);
         var style = Gui.skin.label;
         style.alignment = GuiAlignment.MiddleCenter;
         if (!ReferenceEquals(_labelFor, VehicleName))
