@@ -83,15 +83,18 @@ public sealed partial class WheelCollider
         // shared with the others, so four wheels stopping one turn together never overshoot into a wobble.
         var shareLong = body.EffectiveMassAt(point, forward) / _wheelsOnBody;
         var shareLat = body.EffectiveMassAt(point, side) / _wheelsOnBody;
+        // Gravity's pull along the ground is known before the step: a wheel that holds takes its share of it at
+        // once, so a braked car stands on a slope instead of creeping down it a step behind.
+        var gravity = body.UseGravity ? body.World.Gravity * (body.Mass / _wheelsOnBody) : Vector3.Zero;
         var slipAngle = speed > 0.05f ? MathF.Atan2(vLat, MathF.Abs(vLong)) * DegreesPerRadian : 0f;
 
         // Across: at walking pace the tyre grips as at its peak; faster, the slip angle reads the curve.
         var curveSlip = speed < CreepSpeed ? MathF.Max(MathF.Abs(slipAngle), sidewaysFriction.extremumSlip) : slipAngle;
         var gripLat = sidewaysFriction.Evaluate(curveSlip) * load;
-        var fLat = Math.Clamp(-vLat * shareLat / dt, -gripLat, gripLat);
+        var fLat = Math.Clamp((-vLat * shareLat / dt) - Vector3.Dot(gravity, side), -gripLat, gripLat);
 
         // Along: the motor pushes, the brake and rolling resistance resist up to what would stop the wheel.
-        var stop = -vLong * shareLong / dt;
+        var stop = (-vLong * shareLong / dt) - Vector3.Dot(gravity, forward);
         var drive = motorTorque / radius;
         var brake = Math.Clamp(stop - drive, -brakeTorque / radius, brakeTorque / radius);
         var resist = Math.Clamp(stop - drive - brake, -0.015f * load, 0.015f * load);

@@ -33,10 +33,13 @@ public sealed class WheelColliderTests
         }
     }
 
-    [Fact]
-    public void A_car_at_rest_holds_its_height_and_place()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(8f)]
+    [InlineData(-8f)]
+    public void A_braked_car_at_rest_holds_its_height_and_place_on_the_flat_and_on_a_slope(float slopeDegrees)
     {
-        using var rig = new WheelRig(new Vector3(0, 0.3f, 0));
+        using var rig = new WheelRig(new Vector3(0, 0.3f, 0), slopeDegrees);
         foreach (var w in rig.Wheels)
         {
             w.brakeTorque = 1500f;

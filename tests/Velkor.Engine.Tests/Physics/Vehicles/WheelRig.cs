@@ -8,9 +8,13 @@ namespace Velkor.Engine.Tests.Physics.Vehicles;
 /// <summary>A 1000 kg box on four wheels (0.3 m, 0.2 m of travel) over a flat ground whose top is y = 0.</summary>
 internal sealed class WheelRig : IDisposable
 {
-    public WheelRig(Vector3? position = null)
+    public WheelRig(Vector3? position = null, float groundTilt = 0f)
     {
-        World = SceneWorld.WithGround();
+        World = SceneWorld.WithGround(out var ground);
+        if (groundTilt != 0f)
+        {
+            ground.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, groundTilt * MathF.PI / 180f);
+        }
 
         Car = World.CreateObject("Car");
         Car.Transform.Position = position ?? new Vector3(0, 0.05f, 0);
