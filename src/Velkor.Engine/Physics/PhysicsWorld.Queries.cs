@@ -53,7 +53,10 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    /// <summary>First hit along a ray that skips every collider on <paramref name="ignoreBody"/> (a wheel's own car).</summary>
+    /// <summary>
+    /// First hit along a ray that skips every collider on <paramref name="ignoreBody"/> (a wheel's own car) and
+    /// character capsules, which a wheel must not stand on.
+    /// </summary>
     public bool RaycastPast(
         PhysicsBody ignoreBody,
         Vector3 origin,
@@ -350,7 +353,7 @@ public sealed partial class PhysicsWorld
             return false;
         if (collider.IsTrigger && !_queryTriggers)
             return false;
-        if (_queryIgnoreBody != null && ReferenceEquals(collider.Body, _queryIgnoreBody))
+        if (_queryIgnoreBody != null && (ReferenceEquals(collider.Body, _queryIgnoreBody) || collider.IsControllerCapsule))
             return false;
         return _queryIgnoreOwner == null || !ReferenceEquals(collider.Owner, _queryIgnoreOwner);
     }

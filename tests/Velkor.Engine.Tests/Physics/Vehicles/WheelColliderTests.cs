@@ -132,4 +132,20 @@ public sealed class WheelColliderTests
             Assert.Equal("Plank", ((Collider)hit.collider.Owner!).SceneObject.Name);
         });
     }
+
+    [Fact]
+    public void A_wheel_does_not_stand_on_a_character_capsule()
+    {
+        using var rig = new WheelRig();
+        var walker = rig.World.CreateObject("Dog");
+        walker.Transform.Position = new Vector3(-0.75f, 0f, 1.3f);
+        var capsule = walker.AddComponent<CharacterController>();
+        capsule.height = 0.3f;
+        capsule.radius = 0.15f;
+        capsule.center = new Vector3(0, 0.15f, 0);
+        rig.Frames(1);
+
+        Assert.True(rig.Wheels[0].GetGroundHit(out var hit));
+        Assert.Equal("Ground", ((Collider)hit.collider.Owner!).SceneObject.Name);
+    }
 }
