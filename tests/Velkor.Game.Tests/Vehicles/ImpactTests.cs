@@ -18,6 +18,12 @@ public sealed class ImpactTests
         car.Pickup(s.Player);
         var ahead = car.Transform.Position + (car.Transform.Forward * 9f);
         var zombie = s.World.Instantiate(s.World.Templates.Get("Zombie")!, ahead, Quaternion.Identity).GetComponent<CharacterSystem>()!;
+        // Standing still: its brain would have it step out of the way, and this is about the blow.
+        foreach (var brain in zombie.SceneObject.Components.Where(c => c.GetType().Name.StartsWith("AI", StringComparison.Ordinal)))
+        {
+            brain.Enabled = false;
+        }
+
         var zombieHp = zombie.HP;
         var playerHp = s.Player.HP;
         s.Frames(1);
