@@ -24,9 +24,9 @@ public sealed class GameLoop
         _script = new Queue<ScriptCommand>(script);
         _input = input;
         _screenshot = screenshot;
-        // Until the menus exist, a plain run (no level, no script) plays the first level after the landing one.
-        // The landing level itself is where every run begins anyway: asking for it starts no game in it.
-        _startLevel = _options.Level ?? (_options.ScriptPath is null ? session.World.Levels.NameAt(1) : null);
+        // A plain run opens the main menu in the landing level; --level skips it. The landing level itself is
+        // where every run begins anyway: asking for it starts no game in it.
+        _startLevel = _options.Level;
         if (_startLevel is not null && _startLevel == session.World.Levels.NameAt(0))
         {
             _startLevel = null;
@@ -188,6 +188,9 @@ public sealed class GameLoop
             case "disconnect":
                 Velkor.gameManager?.QuitGame();
                 break;
+            case "click_on":
+                ClickOn(c.Text, frame);
+                break;
             case "dump":
                 StateDump.Write(_session.World, Path.GetFullPath(a[0]));
                 break;
@@ -198,6 +201,24 @@ public sealed class GameLoop
                 Finish();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Clicks the middle of the visible control showing <paramref name="label"/> (as drawn last frame by the
+    /// immediate-mode interface, or a retained-mode button's text); an error line, and exit code 1, when none shows it.
+    /// </summary>
+    private void ClickOn(string label, int frame)
+    {
+        if (!ControlFinder.TryFind(_session.World, label, out var x, out var y))
+        {
+            _session.Log.Line($"click_on: no control showing \"{label}\" on screen at frame {frame}");
+            ExitCode = 1;
+            return;
+        }
+
+        _input?.MouseTo(x, y);
+        _input?.MouseDown(0);
+        _later.Add((frame + 1, () => _input?.MouseUp(0)));
     }
 
     private void TakeScreenshot(string path)

@@ -11,6 +11,8 @@ using Velkor.Engine.Scene;
 using Velkor.Game.AI;
 using Velkor.Game.Combat;
 using Velkor.Game.Combat.Presentation;
+using Velkor.Game.Settings;
+using Velkor.Game.UI.Menus;
 using Velkor.Game.UI.Hud;
 using Velkor.Game.UI.Hud.Art;
 using Velkor.Game.WorldObjects;
@@ -47,7 +49,11 @@ public sealed class GameSession : IDisposable
 
     public string ScreenshotDir => Path.Combine(DataDir, "screenshots");
 
+    public const string BindingsFileName = "bindings.json";
+
     public string ConfigDir => DataDirectory.ResolveConfig(Options.DataDir);
+
+    public string BindingsPath => Path.Combine(ConfigDir, BindingsFileName);
 
     /// <summary>Builds a session; returns null with <paramref name="error"/> when the content cannot be found.</summary>
     /// <param name="devices">The window's input, font and sound; null for a headless run (a manual input source,
@@ -87,6 +93,13 @@ public sealed class GameSession : IDisposable
 
         RegisterAssets(world);
         NavigationService.For(world).CacheDirectory = Path.Combine(dataDir, "navcache");
+        var configDir = DataDirectory.ResolveConfig(options.DataDir);
+        world.Input.Bindings = InputBindings.LoadOrCreate(Path.Combine(configDir, BindingsFileName), log);
+        var settings = GameSettings.Load(Path.Combine(configDir, GameSettings.FileName), log);
+        settings.BindingsPath = Path.Combine(configDir, BindingsFileName);
+        GameSettings.Install(world, settings);
+        settings.Apply(world);
+        LoadingScreen.Install(world);
         return new GameSession(options, world, log, fileLog, dataDir, content);
     }
 
@@ -100,7 +113,7 @@ public sealed class GameSession : IDisposable
         DayNightRamps.RegisterAssets(world.Assets);
         AiStateDump.Register();
         AudioService.For(world);
-        RenderAssets.Register(world.Assets, HudTextures.Create);
+        RenderAssets.Register(world.Assets, name => HudTextures.Create(name) ?? UI.Menus.Art.MenuTextures.Create(name));
         HudAssets.Register(world);
         CharacterDump.Register();
     }

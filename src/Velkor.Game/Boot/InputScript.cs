@@ -28,6 +28,7 @@ public static class InputScript
         ["text"] = (1, int.MaxValue),
         ["load"] = (1, 1),
         ["disconnect"] = (0, 0),
+        ["click_on"] = (1, int.MaxValue),
         ["dump"] = (1, 1),
         ["screenshot"] = (1, 1),
         ["quit"] = (0, 0),
@@ -72,7 +73,7 @@ public static class InputScript
             }
 
             var args = parts[2..];
-            if (command == "text")
+            if (command is "text" or "click_on")
             {
                 // The text is the rest of the line, spaces included.
                 var start = line.IndexOf(command, StringComparison.Ordinal) + command.Length;

@@ -97,7 +97,7 @@ public sealed class PlayerManager : Component
             return;
         }
 
-        MouseLock.MouseLocked = false;
+        MouseLock.AskFreeCursor(this);
         var w = Gui.ScreenWidth;
         var h = Gui.ScreenHeight;
         if (Gui.Button(new Rect((w / 2) - 100, h / 2, 200, 40), RespawnLabel))
@@ -172,7 +172,6 @@ public sealed class PlayerManager : Component
         }
 
         Log.Line("Instantiate character : " + (character?.CharacterKey ?? string.Empty));
-        MouseLock.MouseLocked = true;
         return true;
     }
 

@@ -48,6 +48,8 @@ public static class Velkor
 
     public static SceneSave? sceneSave => State.Get<SceneSave>(10);
 
+    public static ChatLog? chatLog => State.Get<ChatLog>(11);
+
     /// <summary>The build's game key: empty until a <see cref="VelkorManager"/> has been created.</summary>
     public static string GameKeyVersion
     {

@@ -1,3 +1,4 @@
+using Velkor.Game.Settings;
 using System.Numerics;
 using Velkor.Engine.Input;
 using Velkor.Engine.Scene;
@@ -40,9 +41,12 @@ public sealed class InputComponentTests
         Assert.True(rig.Source.CursorLocked);
         rig.Source.MouseMove(40, 0);
         rig.Frames(1);
-        Assert.Equal(new Vector2(4f, 0f), rig.Controller.mouseDirection);
+        // 40 px at the default mouse speed: a full turn takes 1,800 px.
+        Assert.Equal(4f * GameSettings.LookScale, rig.Controller.mouseDirection.X, 5);
 
-        MouseLock.MouseLocked = false;
+        OpenScreen.In(rig.World);
+        rig.Frames(1);
+        Assert.False(MouseLock.MouseLocked);
         rig.Controller.Aim(Vector2.Zero);
         rig.Source.MouseMove(40, 0);
         rig.Frames(1);
