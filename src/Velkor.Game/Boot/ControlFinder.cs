@@ -1,6 +1,6 @@
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Scene;
-using Velkor.Engine.Ui;
+using Velkor.Engine.RetainedUi;
 
 namespace Velkor.Game.Boot;
 

@@ -1,5 +1,5 @@
 using Velkor.Engine.Scene;
-using Velkor.Engine.Ui;
+using Velkor.Engine.RetainedUi;
 
 namespace Velkor.Game.Core;
 

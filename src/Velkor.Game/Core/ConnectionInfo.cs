@@ -1,6 +1,6 @@
 using System.Globalization;
 using Velkor.Engine.Scene;
-using Velkor.Engine.Ui;
+using Velkor.Engine.RetainedUi;
 
 namespace Velkor.Game.Core;
 

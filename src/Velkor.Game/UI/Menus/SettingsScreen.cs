@@ -1,6 +1,6 @@
 using System.Globalization;
 using Velkor.Engine;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Input;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
