@@ -121,6 +121,7 @@ public sealed class GameSession : IDisposable
         RenderAssets.Register(world.Assets, name => HudTextures.Create(name) ?? UI.Menus.Art.MenuTextures.Create(name));
         HudAssets.Register(world);
         CharacterDump.Register();
+        MenuDump.Register();
     }
 
     public void Dispose()

@@ -128,6 +128,8 @@ public sealed class GameManager : Component
 
     public void QuitGame()
     {
+        // The character goes with the level: its record is written before the level does.
+        Velkor.playerManager?.SaveNow();
         Velkor.playersManager?.ClearPlayers();
         var landing = World.Prefs.GetString(LandingPageKey);
         if (World.LoadedLevelName == landing)

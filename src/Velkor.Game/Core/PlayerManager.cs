@@ -106,6 +106,15 @@ public sealed class PlayerManager : Component
         }
     }
 
+    /// <summary>Writes the local character's record now (leaving the level: the character goes with it).</summary>
+    public void SaveNow()
+    {
+        if (SavePlayer && playingCharacter.Exists() && PlayerSaveEntry.Get() is { } save)
+        {
+            save.SavePlayer(playingCharacter);
+        }
+    }
+
     public void RequestSpawnPlayer()
     {
         SpawnRequests++;

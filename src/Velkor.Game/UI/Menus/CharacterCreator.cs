@@ -60,6 +60,7 @@ public sealed class CharacterCreator : Component
     private System.Numerics.Vector2 _scroll;
     private string _nameDraft = string.Empty;
     private string _refusal = string.Empty;
+    private string _namePrompt = string.Empty;
 
     public IReadOnlyList<CharacterSaveData> Slots => Characters;
 
@@ -129,6 +130,7 @@ public sealed class CharacterCreator : Component
     public void ChoosePreset(int preset)
     {
         characterCreate = new CharacterSaveData(string.Empty, string.Empty, preset);
+        _namePrompt = "Name your " + CaptionOf(preset).ToLowerInvariant();
         _nameDraft = string.Empty;
         _refusal = string.Empty;
         State = StateName;
@@ -342,9 +344,10 @@ public sealed class CharacterCreator : Component
         var icon = IconOf(characterCreate.CharacterIndex);
         if (icon is not null)
         {
-            gui.DrawTexture(new Rect((w / 2) - 50, y - 160, 100, 150), icon);
+            gui.DrawTexture(new Rect((w / 2) - 50, y - 190, 100, 150), icon);
         }
 
+        gui.Label(new Rect((w / 2) - 130, y - 30, 260, 24), _namePrompt, s.Label17Centre);
         gui.SetNextControlName("CharacterName");
         _nameDraft = gui.TextField(new Rect((w / 2) - 130, y, 260, 50), _nameDraft, CharacterSlots.MaxNameLength, s.TextField);
         if (gui.GetNameOfFocusedControl().Length == 0)

@@ -141,6 +141,15 @@ public sealed class GameMenu : Component
         var s = MenuStyles.For(World, gui.skin);
         var w = gui.ScreenWidth;
         var h = gui.ScreenHeight;
+        // Over the HUD and the crosshair, whatever order they draw in.
+        var depth = gui.depth;
+        gui.depth = -10;
+        DrawMenu(gui, s, w, h);
+        gui.depth = depth;
+    }
+
+    private void DrawMenu(ImmediateGui gui, MenuStyles s, int w, int h)
+    {
         if (BG is not null)
         {
             gui.DrawTexture(new Rect(0, 0, w, h), BG);
@@ -208,7 +217,7 @@ public sealed class GameMenu : Component
 
     private void DrawLinks(ImmediateGui gui, MenuStyles s, int w, int h)
     {
-        var y = h - 60;
+        var y = (h / 2) + 218;
         if (gui.Button(new Rect((w / 2) - 260, y, 125, 32), "Rate", s.Button14))
         {
             ExternalLinks.Open(World, ExternalLinks.RatePage, "rating");

@@ -124,10 +124,11 @@ public sealed class SettingsScreen
         var y = r.y;
         const float row = 40f;
         gui.Label(new Rect(r.x, y, 130, 32), "Quality", s.Label17);
+        y += 34f;
         var levels = QualitySettings.levels;
-        var bw = (r.width - 135) / (levels.Count + 1);
+        var bw = r.width / (levels.Count + 1);
         var current = QualitySettings.For(world).level;
-        if (gui.Button(new Rect(r.x + 135, y, bw - 3, 32), "Auto", settings.quality < 0 ? s.Selected : s.Button14))
+        if (gui.Button(new Rect(r.x, y, bw - 3, 32), "Auto", settings.quality < 0 ? s.Selected : s.Button14))
         {
             settings.quality = -1;
             settings.Changed(world);
@@ -136,7 +137,7 @@ public sealed class SettingsScreen
         for (var i = 0; i < levels.Count; i++)
         {
             var chosen = settings.quality == i || (settings.quality < 0 && current == i);
-            if (gui.Button(new Rect(r.x + 135 + ((i + 1) * bw), y, bw - 3, 32), levels[i].name, chosen && settings.quality == i ? s.Selected : s.Button14))
+            if (gui.Button(new Rect(r.x + ((i + 1) * bw), y, bw - 3, 32), levels[i].name, chosen && settings.quality == i ? s.Selected : s.Button14))
             {
                 settings.quality = i;
                 settings.Changed(world);
@@ -265,7 +266,7 @@ public sealed class SettingsScreen
             var ci = CultureInfo.InvariantCulture;
             var turn = 360f / (0.1f * 15f * GameSettings.LookScale * settings.mouseSensitivity);
             _values.Add(string.Create(ci, $"{settings.fieldOfView:0}°"));
-            _values.Add(string.Create(ci, $"{settings.mouseSensitivity:0.##}x  (a turn per {turn:0} px)"));
+            _values.Add(string.Create(ci, $"{settings.mouseSensitivity:0.##}x, {turn:0} px a turn"));
             _values.Add(string.Create(ci, $"{settings.masterVolume * 100f:0}%"));
             _values.Add(string.Create(ci, $"{settings.effectsVolume * 100f:0}%"));
         }

@@ -54,6 +54,12 @@ public static partial class MenuTextures
         c.Fill(Body, p => Color.Lerp(o.Coat * 0.7f, o.Coat, Math.Clamp(p.Y / 120f, 0f, 1f)));
         float Vee(Vector2 p) => MathF.Max(Body(p), MathF.Abs(p.X - 100f) - ((p.Y - 40f) * 0.42f));
         c.Fill(Vee, o.Shirt);
+        if (o.Hat == Headwear.Hood)
+        {
+            // The hood hangs behind the head; only its rim is drawn over it.
+            c.Fill(p => Sdf.Circle(p, head + new Vector2(0f, 6f), 62f), o.Coat * 0.8f);
+        }
+
         // Neck, head and ears.
         c.Fill(p => Sdf.RoundedBox(p, new Vector2(100f, 122f), new Vector2(17f, 20f), 8f), o.Skin * 0.86f);
         c.Fill(p => Sdf.Circle(p, head + new Vector2(-41f, -4f), 9f), o.Skin * 0.9f);
@@ -95,8 +101,7 @@ public static partial class MenuTextures
                 c.Fill(p => Sdf.RoundedBox(p, head + new Vector2(0f, 38f), new Vector2(37f, 4f), 2f), new Color(0.55f, 0.20f, 0.14f));
                 break;
             case Headwear.Hood:
-                c.Fill(p => MathF.Max(Sdf.Ring(p, head + new Vector2(0f, -2f), 54f, 11f), head.Y - 70f - p.Y), o.Coat * 0.9f);
-                c.Fill(p => MathF.Max(Sdf.Circle(p, head + new Vector2(0f, 4f), 64f), -Sdf.RoundedBox(p, head + new Vector2(0f, -4f), new Vector2(44f, 56f), 38f)) + (p.Y < head.Y - 40f ? 100f : 0f), o.Coat);
+                c.Fill(p => MathF.Max(Sdf.Ring(p, head + new Vector2(0f, 6f), 58f, 6f), head.Y - 46f - p.Y), o.Coat);
                 break;
         }
     }
