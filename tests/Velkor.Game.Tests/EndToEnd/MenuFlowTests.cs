@@ -190,6 +190,20 @@ public sealed class MenuFlowTests : IDisposable
         Assert.True(game.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out _));
     }
 
+    [Fact]
+    public void Loading_zombieland_reports_the_reader_the_scenery_and_the_navigation_mesh()
+    {
+        using var game = new ScriptedGame("", "--level", "zombieland");
+        game.RunTo(5);
+        var steps = game.World.GetSystem<LoadingScreen>()!.Steps;
+        Assert.Equal("zombieland", game.World.LoadProgress.Level);
+        Assert.Contains(steps, s => s.Stage == "Reading the level");
+        Assert.Contains(steps, s => s.Stage.StartsWith("Building the world: ", StringComparison.Ordinal));
+        Assert.Contains(steps, s => s.Stage.Contains("navigation mesh", StringComparison.Ordinal));
+        Assert.Equal((1f, "Ready"), steps[^1]);
+        Assert.True(game.World.LoadProgress.Reports > 10);
+    }
+
     private static void Create(CharacterCreator creator, int preset, string name)
     {
         creator.ChoosePreset(preset);
