@@ -62,12 +62,12 @@ public sealed class CharacterManager : Component
         }
 
         characterCreate.PlayerName = characterName;
-        return PlayerSaveEntry.Get() is { } save ? save.CreateCharacter(characterCreate) : CharacterSlots.CreateCharacter(World, characterCreate);
+        return Velkor.playerSave is { } save ? save.CreateCharacter(characterCreate) : CharacterSlots.CreateCharacter(World, characterCreate);
     }
 
     /// <summary>Every stored slot, from the player save or, while there is none, from the store directly.</summary>
     public CharacterSaveData[] LoadAllCharacters() =>
-        PlayerSaveEntry.Get() is { } save ? save.LoadAllCharacters() : CharacterSlots.LoadAllCharacters(World.Prefs);
+        Velkor.playerSave is { } save ? save.LoadAllCharacters() : CharacterSlots.LoadAllCharacters(World.Prefs);
 
     public void SetupCharacter(CharacterSaveData slot)
     {
@@ -79,7 +79,7 @@ public sealed class CharacterManager : Component
 
     public void RemoveCharacter(CharacterSaveData slot)
     {
-        if (PlayerSaveEntry.Get() is { } save)
+        if (Velkor.playerSave is { } save)
         {
             save.RemoveCharacter(slot);
         }

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
-using Velkor.Game.Boot;
+using Velkor.Engine.Scripting;
 using Velkor.Game.Control;
 using Velkor.Game.Settings;
 
@@ -13,19 +13,20 @@ namespace Velkor.Game.UI.Menus;
 /// </summary>
 public static class MenuDump
 {
-    public static void Register()
+    public static void Install(World world)
     {
-        StateDump.AddSection("menu", Menu);
-        StateDump.AddSection("pause", Pause);
-        StateDump.AddSection("chat", Chat);
-        StateDump.AddSection("settings", Settings);
-        StateDump.AddSection("cursor", world => new JsonObject
+        var sections = DumpSections.For(world);
+        sections.Add("menu", Menu);
+        sections.Add("pause", Pause);
+        sections.Add("chat", Chat);
+        sections.Add("settings", Settings);
+        sections.Add("cursor", world => new JsonObject
         {
             ["locked"] = MouseLock.MouseLocked,
             ["freeAskedBy"] = MouseLock.FreeCursorOwner?.ToString(),
             ["keyboardOwner"] = world.Input.KeyboardOwner?.ToString(),
         });
-        StateDump.AddSection("loading", Loading);
+        sections.Add("loading", Loading);
     }
 
     private static JsonNode? Menu(World world)
