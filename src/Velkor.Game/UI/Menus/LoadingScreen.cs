@@ -91,7 +91,9 @@ public sealed class LoadingScreen : IWorldSystem
         gui.DrawTexture(screen, world.Assets.Get<Texture>(HudTextures.Loading) ?? world.Assets.Get<Texture>(HudTextures.Fade));
         if (PictureOf(world, progress.Level) is { } picture)
         {
-            gui.DrawTexture(new Rect((w / 2) - 240, (h / 2) - 220, 480, 256), picture);
+            // At the picture's own shape, bottom-aligned over the title.
+            var ph = 480f * picture.height / Math.Max(1, picture.width);
+            gui.DrawTexture(new Rect((w / 2) - 240, (h / 2) + 36 - ph, 480, ph), picture);
         }
 
         if (!ReferenceEquals(_titleFor, progress.Level))
