@@ -1,4 +1,5 @@
 using Velkor.Engine;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Input;
 using Velkor.Engine.Scene;
 using Velkor.Game.Control;
@@ -44,6 +45,9 @@ public sealed class ChatLog : Component
     private string chattext = string.Empty;
 
     private readonly List<string> _lines = [];
+
+    // Per line, its "name : " part (drawn again in yellow), or empty for a line without a speaker.
+    private readonly List<string> _speakers = [];
     private bool _focusAsked;
 
     public bool ShowLog => showLog;
@@ -62,12 +66,16 @@ public sealed class ChatLog : Component
     protected override void OnDisable() => Close();
 
     /// <summary>Adds a line to the log and shows it.</summary>
-    public void SendChatMessage(string text)
+    public void SendChatMessage(string text) => AddLine(text ?? string.Empty, string.Empty);
+
+    private void AddLine(string text, string speaker)
     {
-        _lines.Add(text ?? string.Empty);
+        _lines.Add(text);
+        _speakers.Add(speaker);
         if (_lines.Count > MaxLines)
         {
             _lines.RemoveRange(0, _lines.Count - MaxLines);
+            _speakers.RemoveRange(0, _speakers.Count - MaxLines);
         }
 
         Log = string.Concat(_lines.Select(l => "\n" + l));
@@ -78,6 +86,7 @@ public sealed class ChatLog : Component
     public void Clear()
     {
         _lines.Clear();
+        _speakers.Clear();
         Log = string.Empty;
     }
 
@@ -109,8 +118,8 @@ public sealed class ChatLog : Component
             {
                 if (chattext.Trim().Length > 0)
                 {
-                    var name = World.Prefs.GetString(GameManager.UserNameKey);
-                    SendChatMessage(name + " : " + chattext);
+                    var speaker = World.Prefs.GetString(GameManager.UserNameKey) + " : ";
+                    AddLine(speaker + chattext, speaker);
                 }
 
                 Close();
@@ -179,7 +188,7 @@ public sealed class ChatLog : Component
             var y = 10f + 200f - lineHeight;
             for (var i = _lines.Count - 1; i >= 0 && y >= 10f; i--, y -= lineHeight)
             {
-                gui.Label(new Rect(10, y, gui.ScreenWidth, lineHeight), _lines[i], s.Chat);
+                DrawLine(gui, s, i, y, lineHeight);
             }
         }
 
@@ -193,6 +202,26 @@ public sealed class ChatLog : Component
                 gui.FocusControl(FieldName);
                 _focusAsked = true;
             }
+        }
+    }
+
+    /// <summary>One line with a dark shadow under it (it is read over the sky and the ground); the speaker in yellow.</summary>
+    private void DrawLine(ImmediateGui gui, MenuStyles s, int i, float y, float lineHeight)
+    {
+        var line = _lines[i];
+        var tint = gui.color;
+        var rect = new Rect(10, y, gui.ScreenWidth, lineHeight);
+        gui.color = new Color(0f, 0f, 0f, 0.7f * tint.a);
+        gui.Label(new Rect(11, y + 1, gui.ScreenWidth, lineHeight), line, s.Chat);
+        gui.color = tint;
+        gui.Label(rect, line, s.Chat);
+        var speaker = _speakers[i];
+        if (speaker.Length > 0)
+        {
+            // The speaker's part again, over the white, in yellow: the line's text is never read as markup.
+            gui.color = new Color(1f, 0.92f, 0.016f, tint.a);
+            gui.Label(rect, speaker, s.Chat);
+            gui.color = tint;
         }
     }
 

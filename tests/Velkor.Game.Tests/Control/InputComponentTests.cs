@@ -33,6 +33,32 @@ public sealed class InputComponentTests
         Assert.False(rig.Motor.inputJump);
     }
 
+    [Theory]
+    [InlineData(1f, false, 900f, 180f)]
+    [InlineData(1f, false, 450f, 90f)]
+    [InlineData(2f, false, 450f, 180f)]
+    [InlineData(1f, true, 450f, 90f)]
+    public void At_the_default_speed_a_half_turn_takes_900_px_and_the_setting_scales_it(float speed, bool invert, float px, float degrees)
+    {
+        using var rig = new PlayerRigFixture();
+        var settings = GameSettings.For(rig.World);
+        settings.mouseSensitivity = speed;
+        settings.invertMouse = invert;
+        for (var i = 0; i < 10; i++)
+        {
+            rig.Source.MouseMove(px / 10f, 0);
+            rig.Frames(1);
+        }
+
+        rig.Frames(30);
+        Assert.Equal(degrees, rig.Controller.rotationX, 1);
+
+        // Inverted, the same motion up pitches the view the other way.
+        rig.Source.MouseMove(0, -50);
+        rig.Frames(20);
+        Assert.Equal(invert, rig.Controller.rotationY < 0f);
+    }
+
     [Fact]
     public void The_mouse_looks_only_while_the_pointer_is_locked()
     {

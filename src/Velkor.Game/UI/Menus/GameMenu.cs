@@ -198,7 +198,7 @@ public sealed class GameMenu : Component
 
     private void DrawQuality(ImmediateGui gui, MenuStyles s, int w, int h)
     {
-        var y = (h / 2) + 170;
+        var y = (h / 2) + 182;
         var level = QualitySettings.For(World).level;
         gui.Label(new Rect((w / 2) - 260, y - 26, 520, 24), "Picture", s.Label17Centre);
         Quality(gui, s, new Rect((w / 2) - 260, y, 125, 36), "Lowest", QualityButton.Lowest, level);
@@ -217,7 +217,7 @@ public sealed class GameMenu : Component
 
     private void DrawLinks(ImmediateGui gui, MenuStyles s, int w, int h)
     {
-        var y = (h / 2) + 218;
+        var y = (h / 2) + 228;
         if (gui.Button(new Rect((w / 2) - 260, y, 125, 32), "Rate", s.Button14))
         {
             ExternalLinks.Open(World, ExternalLinks.RatePage, "rating");

@@ -74,6 +74,21 @@ public sealed class SettingsScreen
         return true;
     }
 
+    /// <summary>Every action back on its default key, written to the bindings file.</summary>
+    public void ResetKeys(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Capturing = -1;
+        world.Input.Bindings = InputBindings.CreateDefault();
+        _bindingsVersion++;
+        if (GameSettings.For(world).BindingsPath is { } path)
+        {
+            world.Input.Bindings.TrySave(path, world.Log);
+        }
+
+        world.Log.Line("[settings] keys back to their defaults");
+    }
+
     /// <summary>Draws the screen in <paramref name="area"/>; true when the player leaves it ("Back" or Escape).</summary>
     public bool Draw(World world, object owner, Rect area, MenuStyles s)
     {
@@ -116,6 +131,10 @@ public sealed class SettingsScreen
         var right = new Rect(area.x + (area.width / 2) + 10, area.y + 56, (area.width / 2) - 30, area.height - 120);
         DrawOptions(world, gui, s, settings, left);
         DrawKeys(world, gui, s, right);
+        if (!IsCapturing && _heldMouse < 0 && gui.Button(new Rect(left.x, area.yMax - 58, 160, 44), "Default keys", s.Button14))
+        {
+            ResetKeys(world);
+        }
         return gui.Button(new Rect(area.x + (area.width / 2) - 80, area.yMax - 58, 160, 44), "Back", s.Button17) && !IsCapturing;
     }
 
