@@ -45,7 +45,8 @@ public static class GameSetup
         PanelAnimation.Register(world.Assets);
         DayNightRamps.RegisterAssets(world.Assets);
         AddSounds(AudioService.For(world).Clips.Recipes);
-        RenderAssets.Register(world.Assets, name => HudTextures.Create(name) ?? MenuTextures.Create(name));
+        RenderAssets.Register(world.Assets, HudTextures.Create);
+        world.Assets.RegisterFactory<Texture>(MenuTextures.Create);
         HudAssets.Register(world);
 
         CoreDump.Install(world);

@@ -14,7 +14,7 @@ public sealed class InputComponentTests
     {
         using var rig = new PlayerRigFixture();
         rig.Source.KeyDown(KeyCode.W);
-        rig.Frames(30);
+        rig.World.Frames(30);
         var dir = rig.Motor.inputMoveDirection;
         Assert.Equal(0.7f, dir.Z, 3);
         Assert.Equal(0f, dir.X, 3);
@@ -28,7 +28,7 @@ public sealed class InputComponentTests
         rig.Character.IsMine = false;
         rig.Source.KeyDown(KeyCode.W);
         rig.Source.KeyDown(KeyCode.Space);
-        rig.Frames(30);
+        rig.World.Frames(30);
         Assert.Equal(Vector3.Zero, rig.Motor.inputMoveDirection);
         Assert.False(rig.Motor.inputJump);
     }
@@ -47,15 +47,15 @@ public sealed class InputComponentTests
         for (var i = 0; i < 10; i++)
         {
             rig.Source.MouseMove(px / 10f, 0);
-            rig.Frames(1);
+            rig.World.Frames(1);
         }
 
-        rig.Frames(30);
+        rig.World.Frames(30);
         Assert.Equal(degrees, rig.Controller.rotationX, 1);
 
         // Inverted, the same motion up pitches the view the other way.
         rig.Source.MouseMove(0, -50);
-        rig.Frames(20);
+        rig.World.Frames(20);
         Assert.Equal(invert, rig.Controller.rotationY < 0f);
     }
 
@@ -66,16 +66,16 @@ public sealed class InputComponentTests
         Assert.True(MouseLock.MouseLocked);
         Assert.True(rig.Source.CursorLocked);
         rig.Source.MouseMove(40, 0);
-        rig.Frames(1);
+        rig.World.Frames(1);
         // 40 px at the default mouse speed: a full turn takes 1,800 px.
         Assert.Equal(4f * GameSettings.LookScale, rig.Controller.mouseDirection.X, 5);
 
         OpenScreen.In(rig.World);
-        rig.Frames(1);
+        rig.World.Frames(1);
         Assert.False(MouseLock.MouseLocked);
         rig.Controller.Aim(Vector2.Zero);
         rig.Source.MouseMove(40, 0);
-        rig.Frames(1);
+        rig.World.Frames(1);
         Assert.Equal(Vector2.Zero, rig.Controller.mouseDirection);
     }
 
@@ -113,11 +113,11 @@ public sealed class InputComponentTests
 
         // The keyboard no longer walks; the move stick does.
         rig.Source.KeyDown(KeyCode.W);
-        rig.Frames(30);
+        rig.World.Frames(30);
         Assert.Equal(0f, rig.Motor.inputMoveDirection.Z, 3);
         rig.Source.MouseTo(170, 720 - 170 - 110);
         rig.Source.MouseDown(0);
-        rig.Frames(1);
+        rig.World.Frames(1);
         Assert.Equal(0.7f, rig.Motor.inputMoveDirection.Z, 3);
     }
 
@@ -129,9 +129,9 @@ public sealed class InputComponentTests
         var jump = pack.Buttons.Single(b => b.Name == TouchPack.Jump).Bounds(1280, 720);
         rig.Source.MouseTo(jump.centerX, jump.centerY);
         rig.Source.MouseDown(0);
-        rig.Frames(1);
+        rig.World.Frames(1);
         Assert.True(rig.Motor.inputJump);
-        rig.Frames(1);
+        rig.World.Frames(1);
         Assert.False(rig.Motor.inputJump);
     }
 
@@ -141,7 +141,7 @@ public sealed class InputComponentTests
         using var rig = TouchRig();
         rig.Source.MouseTo(1280 - 170 + 110, 720 - 170);
         rig.Source.MouseDown(0);
-        rig.Frames(10);
+        rig.World.Frames(10);
         Assert.True(rig.Controller.rotationX > 10f);
     }
 

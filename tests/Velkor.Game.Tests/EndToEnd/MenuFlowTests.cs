@@ -52,6 +52,13 @@ public sealed class MenuFlowTests : IDisposable
             Assert.True(again.World.Gui.DrawList.TryFindText("Ann", out _));
             Assert.True(again.World.Gui.DrawList.TryFindText("Enter world", out _));
             Assert.Equal(key, Velkor.gameManager!.CharacterKey);
+
+            // The menu's pictures are the game's own: the logo, a portrait per preset, a picture per level.
+            var menu = again.World.FindFirst<Mainmenu>()!;
+            Assert.NotNull(menu.LogoGame);
+            Assert.All(menu.Levels, l => Assert.NotNull(l.Icon));
+            Assert.Equal(5, Velkor.characterManager!.CharacterPresets.Count);
+            Assert.All(Velkor.characterManager.CharacterPresets, p => Assert.NotNull(p.Icon));
         }
     }
 

@@ -93,7 +93,7 @@ public sealed class MenuRuleTests
         g.Manager.CreateGame("nowhere", false);
         g.Manager.StartSinglePlayerGame("nowhere");
         Assert.False(g.Manager.IsPlaying);
-        g.Frames();
+        g.World.Frames(1);
         Assert.Equal("mainmenu", g.World.LoadedLevelName);
     }
 
