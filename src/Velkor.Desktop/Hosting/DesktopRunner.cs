@@ -97,6 +97,7 @@ internal static class DesktopRunner
         var frameCap = -1;
         var settings = GameSettings.For(world);
         var display = new DisplaySettings(window, settings, forcedFullscreen: session.Options.Fullscreen);
+        var shownLevel = string.Empty;
         while (!window.closeRequested)
         {
             display.Apply();
@@ -109,10 +110,24 @@ internal static class DesktopRunner
             var delta = window.frameTime;
             delta = delta > 0f && float.IsFinite(delta) ? Math.Min(delta, MaxFrameDelta) : 1f / 60f;
             var before = loop.Frame;
+            var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             var running = loop.RunFrame(delta);
             if (loop.Frame != before || window.screenshotPending)
             {
                 host.DrawAndPresent(world);
+            }
+
+            // How long a level change kept the player waiting: the load runs at the end of the frame that asked
+            // for it ("Enter world"), so from that frame's start to the first picture of the new level.
+            if (world.LoadedLevelName != shownLevel)
+            {
+                if (shownLevel.Length > 0)
+                {
+                    var ms = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+                    session.Log.Line(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame in {world.LoadedLevelName} drawn {ms:F0} ms after the load was asked for"));
+                }
+
+                shownLevel = world.LoadedLevelName;
             }
 
             if (!running)
