@@ -336,6 +336,18 @@ public sealed class CharacterCreator : Component
         }
 
         gui.EndGroup();
+
+        // The hovered preset's description, under the row.
+        var m = Input.MousePosition;
+        var hovered = (int)((m.X - group.x) / 210f);
+        if (m.Y >= group.y && m.Y < group.yMax && m.X >= group.x && hovered < count && (m.X - group.x) % 210f < 200f)
+        {
+            var presets = Velkor.characterManager?.CharacterPresets;
+            if (presets is not null && hovered < presets.Count && presets[hovered] is { } preset)
+            {
+                gui.Label(new Rect(group.x, group.yMax + 10, group.width, 30), preset.Description, s.Label17Centre);
+            }
+        }
     }
 
     private void DrawNameEntry(ImmediateGui gui, MenuStyles s, int w, int h, float d)

@@ -24,6 +24,8 @@ public sealed class Mainmenu : Component
     public const int PageNetwork = 2;
     public const int PageSettings = 8;
 
+    public const string NotInBuild = "Not in this build yet.";
+
     public const string NetworkUnavailable = "Network play is not available";
     public const string NetworkExplanation = "Velkor is played on this computer only: every game is a single-player game.";
 
@@ -83,7 +85,12 @@ public sealed class Mainmenu : Component
 
     protected override void OnStep()
     {
-        // Eased on the real clock: the menu is not game time.
+        // Escape steps back to the start page (the settings screen handles its own; a focused field keeps it).
+        if (PageState is PageCharacter or PageNetwork && Velkor.gameManager is not { IsPlaying: true } && Input.GetKeyDown(Engine.Input.KeyCode.Escape))
+        {
+            PageState = PageStart;
+        }
+
         delta += (0f - delta) / 10f;
         if (PageState != pageTemp)
         {
@@ -263,10 +270,18 @@ public sealed class Mainmenu : Component
     /// <summary>One card per level: its picture, then its name (a plain box for the chosen one, a button for the others).</summary>
     private void DrawLevelRow(ImmediateGui gui, MenuStyles s)
     {
+        var mouse = Input.MousePosition;
         for (var i = 0; i < Levels.Count; i++)
         {
             var level = Levels[i];
             var x = 10 + (160 * i);
+            if (mouse.X >= x && mouse.X < x + 150 && mouse.Y >= 10 && mouse.Y < 122 && level.Detail.Length > 0)
+            {
+                // The hovered level says what it is; one that is not in this build says that instead.
+                var detail = LevelChoice.IsPlayable(World, level.SceneName) ? level.Detail : NotInBuild;
+                gui.Label(new Rect(10, 126, 470, 24), detail, s.Label14);
+            }
+
             var chosen = level.SceneName == SceneStart;
             var playable = LevelChoice.IsPlayable(World, level.SceneName);
             if (level.Icon is not null)
