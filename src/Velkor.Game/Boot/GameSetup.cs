@@ -12,7 +12,6 @@ using Velkor.Game.Items;
 using Velkor.Game.Items.Equipment;
 using Velkor.Game.UI;
 using Velkor.Game.UI.Hud;
-using Velkor.Game.UI.Hud.Art;
 using Velkor.Game.UI.Menus;
 using Velkor.Game.UI.Menus.Art;
 using Velkor.Game.UI.Panels;
@@ -45,9 +44,9 @@ public static class GameSetup
         PanelAnimation.Register(world.Assets);
         DayNightRamps.RegisterAssets(world.Assets);
         AddSounds(AudioService.For(world).Clips.Recipes);
-        RenderAssets.Register(world.Assets, HudTextures.Create);
-        world.Assets.RegisterFactory<Texture>(MenuTextures.Create);
         HudAssets.Register(world);
+        world.Assets.RegisterFactory<Texture>(MenuTextures.Create);
+        RenderAssets.Register(world.Assets);
 
         CoreDump.Install(world);
         CharacterDump.Install(world);
