@@ -180,6 +180,37 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_level_row_picks_a_level_of_the_build_and_remembers_it()
+    {
+        using var game = new ScriptedGame("10 click_on Zombie Land\n20 click_on Death Match\n");
+        game.RunTo(15);
+        var menu = game.World.FindFirst<Mainmenu>()!;
+        Assert.Equal("zombieland", menu.SceneStart);
+        Assert.Equal("zombieland", game.World.Prefs.GetString(GameManager.StartSceneKey));
+
+        // Death match is not in this build: its entry is shown but picks nothing.
+        game.RunTo(25);
+        Assert.Equal("zombieland", menu.SceneStart);
+        Assert.Equal(0, game.ExitCode);
+    }
+
+    [Fact]
+    public void With_the_chat_open_Escape_closes_the_chat_and_does_not_also_pause()
+    {
+        using var game = new ScriptedGame("30 key_press Return\n35 text hi\n40 key_press Escape\n50 key_press Escape\n", "--level", "sandbox");
+        game.RunTo(38);
+        Assert.True(Velkor.chatLog!.ActiveChat);
+        game.RunTo(45);
+        Assert.False(Velkor.chatLog.ActiveChat);
+        Assert.Empty(Velkor.chatLog.Lines);
+        Assert.False(game.World.FindFirst<GameMenu>()!.Toggle);
+
+        // The next Escape is the pause menu's again.
+        game.RunTo(55);
+        Assert.True(game.World.FindFirst<GameMenu>()!.Toggle);
+    }
+
+    [Fact]
     public void Closing_the_pause_menu_while_dead_leaves_the_pointer_free_for_re_spawn()
     {
         using var game = new ScriptedGame("", "--level", "sandbox");
