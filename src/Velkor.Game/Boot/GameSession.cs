@@ -43,11 +43,12 @@ public sealed class GameSession : IDisposable
 
     public string ScreenshotDir => Path.Combine(DataDir, "screenshots");
 
-    public const string BindingsFileName = "bindings.json";
-
     public string ConfigDir => DataDirectory.ResolveConfig(Options.DataDir);
 
-    public string BindingsPath => Path.Combine(ConfigDir, BindingsFileName);
+    /// <summary>The key bindings file: read at every start, written with the defaults when it is missing.</summary>
+    public const string BindingsFileName = "input.json";
+
+    public static string BindingsPath(GameOptions options) => Path.Combine(DataDirectory.ResolveConfig(options.DataDir), BindingsFileName);
 
     /// <summary>Builds a session; returns null with <paramref name="error"/> when the content cannot be found.</summary>
     /// <param name="devices">The window's input, font and sound; null for a headless run (a manual input source,
@@ -80,6 +81,7 @@ public sealed class GameSession : IDisposable
             Seed = options.Seed,
             Levels = catalog,
             Prefs = prefs,
+            Bindings = InputBindings.LoadOrCreate(BindingsPath(options), log),
             InputSource = devices?.Input,
             Font = devices?.Font,
         });
@@ -97,9 +99,8 @@ public sealed class GameSession : IDisposable
 
         NavigationService.For(world).CacheDirectory = Path.Combine(dataDir, "navcache");
         var configDir = DataDirectory.ResolveConfig(options.DataDir);
-        world.Input.Bindings = InputBindings.LoadOrCreate(Path.Combine(configDir, BindingsFileName), log);
         var settings = GameSettings.Load(Path.Combine(configDir, GameSettings.FileName), log);
-        settings.BindingsPath = Path.Combine(configDir, BindingsFileName);
+        settings.BindingsPath = BindingsPath(options);
         GameSettings.Install(world, settings);
         settings.Apply(world);
         LoadingScreen.Install(world);
