@@ -89,6 +89,8 @@ public sealed class GameSession : IDisposable
             ScreenNotices.For(world).Show(savingProblem);
         }
 
+        world.AddSystem(new SavingNotices());
+
         NavigationService.For(world).CacheDirectory = Path.Combine(dataDir, "navcache");
         return new GameSession(options, world, log, fileLog, dataDir, content) { _crashHook = crashHook };
     }
