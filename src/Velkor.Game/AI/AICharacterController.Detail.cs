@@ -21,7 +21,7 @@ public partial class AICharacterController
     /// Frames between two obstacle probes of a brain in full detail: a side-step found holds until the next probe,
     /// a frame or so later, which no one can tell from probing every frame.
     /// </summary>
-    public int NearProbeInterval = 2;
+    public int NearProbeInterval = 3;
 
     private const float DetailHysteresis = 3f;
 
