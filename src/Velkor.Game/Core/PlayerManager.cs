@@ -107,12 +107,21 @@ public sealed class PlayerManager : Component
             return;
         }
 
-        MouseLock.MouseLocked = false;
+        MouseLock.AskFreeCursor(this);
         var w = Gui.ScreenWidth;
         var h = Gui.ScreenHeight;
         if (Gui.Button(new Rect((w / 2) - 100, h / 2, 200, 40), RespawnLabel))
         {
             RequestSpawnPlayer();
+        }
+    }
+
+    /// <summary>Writes the local character's record now (leaving the level: the character goes with it).</summary>
+    public void SaveNow()
+    {
+        if (SavePlayer && playingCharacter.Exists() && Velkor.playerSave is { } save)
+        {
+            save.SavePlayer(playingCharacter);
         }
     }
 
@@ -192,7 +201,6 @@ public sealed class PlayerManager : Component
         }
 
         Log.Line("Instantiate character : " + (character?.CharacterKey ?? string.Empty));
-        MouseLock.MouseLocked = true;
         return true;
     }
 
