@@ -47,11 +47,13 @@ public static class GameSetup
         HudAssets.Register(world);
         world.Assets.RegisterFactory<Texture>(MenuTextures.Create);
         RenderAssets.Register(world.Assets);
+        VehicleAssets.Register(world.Assets);
 
         CoreDump.Install(world);
         CharacterDump.Install(world);
         AiStateDump.Install(world);
         DoorDump.Install(world);
+        VehicleDump.Install(world);
         StorageDump.Install(world);
         MenuDump.Install(world);
 
