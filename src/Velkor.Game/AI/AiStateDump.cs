@@ -6,7 +6,7 @@ using Velkor.Game.WorldObjects;
 namespace Velkor.Game.AI;
 
 /// <summary>
-/// Dump sections "ai" (each brain: template, position, HP, whether it holds a target) and "doors" (each door:
+/// Dump sections "ai" (each brain: template, position, HP, whether it holds a target, the body's animation state) and "doors" (each door:
 /// name, open or not), so scripted runs can check what the computer-controlled characters do.
 /// </summary>
 public static class AiStateDump
@@ -32,6 +32,7 @@ public static class AiStateDump
                 ["position"] = new JsonArray(Math.Round(p.X, 3), Math.Round(p.Y, 3), Math.Round(p.Z, 3)),
                 ["hp"] = brain.character?.HP,
                 ["hasTarget"] = brain.ObjectTarget.Exists(),
+                ["animation"] = brain.GetComponent<Engine.Animation.Animator>() is { } animator && animator.Exists() ? animator.GetCurrentStateName(0) : null,
             });
         }
 

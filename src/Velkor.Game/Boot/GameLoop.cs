@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velkor.Engine.Scene;
 
 namespace Velkor.Game.Boot;
 
@@ -14,7 +15,7 @@ public sealed class GameLoop
     private readonly List<(int Frame, Action Run)> _later = [];
     private readonly Func<string, bool>? _screenshot;
     private readonly GameOptions _options;
-    private readonly string? _startLevel;
+    private string? _startLevel;
     private bool _levelStarted;
 
     public GameLoop(GameSession session, IEnumerable<ScriptCommand> script, IScriptInput? input, Func<string, bool>? screenshot, GameOptions? optionsOverride = null)
@@ -60,6 +61,9 @@ public sealed class GameLoop
             Execute(_script.Dequeue(), next);
         }
 
+        // A script's "load" asks for a game the same way --level does; once the landing level runs it starts now.
+        StartRequestedLevel();
+
         if (Finished)
         {
             return false;
@@ -100,10 +104,14 @@ public sealed class GameLoop
         }
     }
 
-    /// <summary>--level (or a plain run): once the landing level's game manager has started, create and start a single-player game.</summary>
+    /// <summary>
+    /// --level, a plain run or a script's "load": once the landing level's game manager has started, create and
+    /// start a single-player game. Before that there is no game manager, and loading the level bare would leave it
+    /// without a character.
+    /// </summary>
     private void StartRequestedLevel()
     {
-        if (_levelStarted || Frame < 2)
+        if (_levelStarted || Frame < 2 || !Velkor.gameManager.Exists())
         {
             return;
         }
@@ -121,7 +129,7 @@ public sealed class GameLoop
             return;
         }
 
-        if (Velkor.gameManager is { } gm)
+        if (Velkor.gameManager is { } gm && gm.Exists())
         {
             gm.CreateGame(level, multiplayer: false);
             gm.StartSinglePlayerGame(level);
@@ -182,8 +190,13 @@ public sealed class GameLoop
             case "text":
                 _input?.Type(a[0]);
                 break;
+            case "load" when a[0] == _session.World.Levels.NameAt(0):
+                // The landing level is the menu: going there is leaving the game, not starting one in it.
+                Velkor.gameManager?.QuitGame();
+                break;
             case "load":
-                StartGame(a[0]);
+                _startLevel = a[0];
+                _levelStarted = false;
                 break;
             case "disconnect":
                 Velkor.gameManager?.QuitGame();

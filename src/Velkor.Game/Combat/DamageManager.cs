@@ -31,6 +31,20 @@ public class DamageManager : Component
     public bool PhysicsDie;
     public bool isQuitting;
 
+    /// <summary>
+    /// Accepted hits so far: a change counter the body's flinch, the HUD's hit flash and the death screen poll,
+    /// reading <see cref="directionHit"/> and the last attacker's identity when it moves.
+    /// </summary>
+    [NotData]
+    public int HitsTaken;
+
+    /// <summary>Identifier and team of the last accepted hit's attacker (a fall or hunger has neither team nor attacker).</summary>
+    [NotData]
+    public string LastAttackerID = string.Empty;
+
+    [NotData]
+    public string LastAttackerTeam = string.Empty;
+
     protected override void OnStart() => Audiosource ??= GetComponent<AudioSource>();
 
     protected override void OnStep() => DamageUpdate();
@@ -61,6 +75,9 @@ public class DamageManager : Component
         if (Accepts(team))
         {
             HP -= damage;
+            HitsTaken++;
+            LastAttackerID = attackerID ?? string.Empty;
+            LastAttackerTeam = team ?? string.Empty;
         }
     }
 
@@ -83,7 +100,8 @@ public class DamageManager : Component
             }
         }
 
-        IsMine = Velkor.gameManager is { } gm && gm.PlayerID == ID;
+        // Before a game is created the local player has no identifier yet; a body with none (a zombie) is nobody's.
+        IsMine = Velkor.gameManager is { } gm && gm.PlayerID.Length > 0 && gm.PlayerID == ID;
     }
 
     /// <summary>

@@ -1,13 +1,17 @@
 using Velkor.Engine.Scene;
+using Velkor.Game.Items.Equipment;
 
 namespace Velkor.Game.Control;
 
 /// <summary>What both input components do with a frame of input once they know whose controller it is.</summary>
 internal static class ControlDriver
 {
+    /// <summary>The inventory panel the bag button toggles on the HUD.</summary>
+    public const string InventoryPanel = "Inventory";
+
     /// <summary>
-    /// Walk, jump, sprint, look, strike, use and the looking-at check; the caller has checked the character is the
-    /// local player's.
+    /// Walk, jump, sprint, look, the held item's triggers and reload, the bag, use and the looking-at check; the
+    /// caller has checked the character is the local player's.
     /// </summary>
     public static void Drive(FPSController controller, in ControlInput input)
     {
@@ -26,14 +30,48 @@ internal static class ControlDriver
             controller.Aim(input.Look);
         }
 
+        // The view turns in the frame the look came in, not one frame later.
+        controller.UpdateView();
+
+        var held = HeldEquipment(character);
+        if (MouseLock.MouseLocked && held.Exists())
+        {
+            if (input.FireHeld)
+            {
+                held.Trigger();
+            }
+            else
+            {
+                held.OnTriggerRelease();
+            }
+
+            if (input.ZoomPressed)
+            {
+                held.Trigger2();
+            }
+            else
+            {
+                held.OnTrigger2Release();
+            }
+        }
+
+        if (input.ReloadPressed && held.Exists())
+        {
+            held.Reload();
+        }
+
+        if (input.InventoryPressed && Velkor.Entry("Hud") is IPanelToggle hud)
+        {
+            MouseLock.MouseLocked = !hud.TogglePanelByName(InventoryPanel);
+        }
+
         var camera = controller.FPSCamera;
         if (camera.Exists())
         {
             var t = camera.Transform;
 
-            // Held items and the inventory are not in this build: until they are, the fire button throws the
-            // character's own punch and the use key sends the interaction ray (doors, triggers) itself.
-            if (MouseLock.MouseLocked && input.FireHeld)
+            // With nothing in hand the fire button throws the character's own punch.
+            if (MouseLock.MouseLocked && input.FireHeld && !held.Exists())
             {
                 BareHands.Strike(controller, t);
             }
@@ -46,4 +84,14 @@ internal static class ControlDriver
             character.Checking(t.Position, t.Forward);
         }
     }
+
+    /// <summary>The first-person item the character holds: the first active one in its hierarchy, or null.</summary>
+    public static FPSItemEquipment? HeldEquipment(Component character) =>
+        character.SceneObject.GetComponentInChildren<FPSItemEquipment>();
+}
+
+/// <summary>The HUD's panel switch, as the bag button needs it: true when the named panel is open afterwards.</summary>
+public interface IPanelToggle
+{
+    bool TogglePanelByName(string name);
 }

@@ -76,6 +76,12 @@ public sealed partial class FPSController : Component
     {
         if (motor.Exists())
         {
+            // Taken as it happens: a touch press lasts one frame, which a physics step may not see.
+            if (jump)
+            {
+                motor.PressJump();
+            }
+
             motor.inputJump = jump;
         }
     }

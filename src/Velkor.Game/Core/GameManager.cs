@@ -89,8 +89,15 @@ public sealed class GameManager : Component
         _ = levelPrefix;
         PlayingLevel = level;
         Log.Line("Single player Load level " + level);
+        LeaveLevel();
         World.LoadLevel(PlayingLevel);
     }
+
+    /// <summary>
+    /// The one step every level change of the game goes through before it is asked for: what stands in the level
+    /// goes with it (characters are not kept across loads), so the player's character is handed over here first.
+    /// </summary>
+    public void LeaveLevel() => Velkor.playerManager?.LeaveLevel();
 
     protected override void OnLevelLoaded()
     {
@@ -126,9 +133,18 @@ public sealed class GameManager : Component
             return;
         }
 
+        LeaveLevel();
+
         // A landing page that is missing or not a level would strand the player without a manager: go back to
         // the first level of the build instead.
-        if (World.LoadLevel(landing) || World.LoadLevel(0))
+        var back = World.LoadLevel(landing);
+        if (!back)
+        {
+            Log.Line("QuitGame: the landing level '" + landing + "' cannot be loaded; going back to the first level of the build");
+            back = World.LoadLevel(0);
+        }
+
+        if (back)
         {
             World.Destroy(SceneObject);
         }

@@ -195,6 +195,20 @@ public sealed class PlayerManager : Component
         findPlayerCharacter();
     }
 
+    /// <summary>
+    /// The level is about to change: the local character goes with its level (as every character does), so this
+    /// is where it is saved before it goes. Until then it is only let go.
+    /// </summary>
+    public void LeaveLevel()
+    {
+        if (playingCharacter.Exists())
+        {
+            Log.Line("Leaving the level with " + playingCharacter.Name);
+        }
+
+        playingCharacter = null;
+    }
+
     public void Reset()
     {
         ManualSpawn = false;
@@ -203,9 +217,9 @@ public sealed class PlayerManager : Component
     }
 
     /// <summary>
-    /// Characters survive level loads, so a body of this player from an earlier game can still stand in the level;
-    /// two bodies answering to one player would both count as the local character. The old one goes, leaving no
-    /// ragdoll when this runs inside a level load.
+    /// One body per player: two answering to one player would both count as the local character, so a spawn for a
+    /// player whose body still stands in the level (a repeated request) replaces it, leaving no ragdoll when this
+    /// runs inside a level load.
     /// </summary>
     private void RemoveStaleBodies(string playerID)
     {

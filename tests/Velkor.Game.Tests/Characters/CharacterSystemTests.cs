@@ -131,14 +131,16 @@ public sealed class CharacterSystemTests
     }
 
     [Fact]
-    public void A_character_survives_a_level_load()
+    public void A_character_goes_with_its_level_and_leaves_no_ragdoll()
     {
         using var w = new CharacterWorld();
         w.Frames(2);
         var c = w.Players.playingCharacter!;
         w.World.LoadLevel("mainmenu");
         w.Frames(1);
-        Assert.True(c.Exists());
+        Assert.False(c.Exists());
+        Assert.Empty(w.World.FindAll<CharacterSystem>());
+        Assert.DoesNotContain(w.World.RootObjects(), o => o.Name.StartsWith("Ragdoll", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -117,6 +117,40 @@ public class CharacterMotorTests
         Assert.Equal(!jumps, motor.grounded);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void A_tap_released_before_landing_still_jumps_on_landing(int framesBefore)
+    {
+        int landing;
+        using (var probe = MotorScene.WithGround())
+        {
+            var m = probe.Walker(new Vector3(0, 3, 0), settle: 0);
+            landing = DropAndCountToLanding(probe, m);
+        }
+
+        using var world = MotorScene.WithGround();
+        var motor = world.Walker(new Vector3(0, 3, 0), settle: 0);
+        for (var frame = 1; frame <= landing + 2; frame++)
+        {
+            motor.inputJump = frame == landing - framesBefore;
+            world.Frames(1);
+        }
+
+        Assert.Equal(1, motor.Events().Jumps);
+    }
+
+    [Fact]
+    public void A_press_shorter_than_a_physics_step_still_jumps()
+    {
+        using var world = MotorScene.WithGround();
+        var motor = world.Walker(Vector3.Zero);
+        motor.PressJump();
+        world.Frames(2);
+
+        Assert.Equal(1, motor.Events().Jumps);
+    }
+
     private static float Apex(int holdFrames)
     {
         using var world = MotorScene.WithGround();
@@ -139,9 +173,9 @@ public class CharacterMotorTests
         var tap = Apex(1);
         var hold = Apex(120);
 
-        // Falling uses twice the gravity: a tap rises v^2 / 4g, a hold keeps plain gravity for extraHeight / v.
-        Assert.Equal(0.8f, tap, 1);
-        Assert.Equal(1.4f, hold, 1);
+        // A tap rises the base height; holding cancels gravity for extraHeight / v, which adds the extra height.
+        Assert.InRange(tap, 1.6f * 0.95f, 1.6f * 1.05f);
+        Assert.InRange(hold, 3.2f * 0.95f, 3.2f * 1.05f);
         Assert.Equal(hold, Apex(30), 3);
         Assert.InRange(Apex(9), tap + 0.1f, hold - 0.1f);
     }

@@ -23,6 +23,7 @@ public static partial class ClipRecipes
         ["footstep_4"] = () => Footstep("footstep_4", 4),
         ["pain"] = Pain,
         ["zombie_groan"] = ZombieGroan,
+        ["zombie_pain"] = ZombiePain,
         ["dog_bark"] = DogBark,
         ["dog_growl"] = DogGrowl,
         ["dog_yelp"] = DogYelp,

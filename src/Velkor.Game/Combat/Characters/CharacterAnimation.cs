@@ -49,7 +49,9 @@ public sealed class CharacterAnimation : Component
 
     public void UpdateHeadRotation(Quaternion rotation) => CameraRotation = rotation;
 
-    protected override void OnStep()
+    // After every frame step: the input has turned the first-person camera by then, so the spine bends with this
+    // frame's look, not the last one's.
+    protected override void OnLateStep()
     {
         if (!animator.Exists() || !character.Exists() || !upperSpine.Exists())
         {

@@ -52,7 +52,7 @@ public partial class CharacterSystem : DamageManager
     protected override void OnCreate()
     {
         base.OnCreate();
-        World.KeepAcrossLoads(SceneObject);
+        // Not kept across loads: a character belongs to the level it stands in.
         Motor = GetComponent<CharacterMotor>();
         controller = GetComponent<CharacterController>();
         Audiosource = GetComponent<AudioSource>();
