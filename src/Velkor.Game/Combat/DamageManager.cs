@@ -45,6 +45,10 @@ public class DamageManager : Component
     [NotData]
     public string LastAttackerTeam = string.Empty;
 
+    /// <summary>The replacement left where this object was destroyed (readable after the destruction), or null.</summary>
+    [NotData]
+    public SceneObject? DeadCopy;
+
     protected override void OnStart() => Audiosource ??= GetComponent<AudioSource>();
 
     protected override void OnStep() => DamageUpdate();
@@ -157,6 +161,7 @@ public class DamageManager : Component
         }
 
         var copy = World.Instantiate(DeadReplacement, Transform.Position, Quaternion.Identity);
+        DeadCopy = copy;
         CopyTransformsRecurse(Transform, copy);
         if (time)
         {

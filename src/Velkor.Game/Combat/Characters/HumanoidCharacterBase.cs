@@ -77,6 +77,10 @@ public abstract class HumanoidCharacterBase : CharacterSystem
     {
         Save.PlayerSaveEntry.Get()?.DeleteSave(UserID, CharacterKey, UserName);
         SceneObject.SendMessage("DropItem");
+        if (IsMine)
+        {
+            Velkor.playerManager?.OnPlayingCharacterDied(this);
+        }
     }
 
     /// <summary>The fall velocity of the motor's capsule, for the dump and tests.</summary>

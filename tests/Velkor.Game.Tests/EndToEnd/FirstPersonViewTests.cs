@@ -1,0 +1,58 @@
+using System.Numerics;
+using Velkor.Engine.Rendering;
+using Velkor.Game.Combat.Presentation;
+using Velkor.Game.Control;
+
+namespace Velkor.Game.Tests.EndToEnd;
+
+public sealed class FirstPersonViewTests
+{
+    /// <summary>The body's pieces (by bone) with a corner inside the local player's camera view.</summary>
+    private static List<string> BodyInView(CharacterSystemView view)
+    {
+        var camera = view.Camera;
+        var seen = new List<string>();
+        foreach (var r in view.Body.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.IsActiveAndEnabled || r.mesh is null || r.SceneObject == camera.SceneObject)
+            {
+                continue;
+            }
+
+            foreach (var v in r.mesh.positions)
+            {
+                var s = camera.WorldToScreenPoint(Vector3.Transform(v, r.Transform.LocalToWorld));
+                if (s.Z > camera.nearClipPlane && s.X >= 0 && s.X <= camera.pixelWidth && s.Y >= 0 && s.Y <= camera.pixelHeight)
+                {
+                    seen.Add(r.Name);
+                    break;
+                }
+            }
+        }
+
+        return seen;
+    }
+
+    private sealed record CharacterSystemView(global::Velkor.Game.Combat.CharacterSystem Body, FPSController Look, Camera Camera);
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(15f)]
+    [InlineData(45f)]
+    [InlineData(60f)]
+    public void Looking_down_the_player_sees_nothing_of_their_own_head_or_chest(float down)
+    {
+        using var game = new ScriptedGame("", "--level", "sandbox");
+        game.RunTo(10);
+        var body = Velkor.playerManager!.playingCharacter!;
+        var look = body.GetComponent<FPSController>()!;
+        look.rotationY = look.rotationYtemp = -down;
+        game.RunTo(14);
+
+        var head = HumanoidRig.Find(body.SceneObject, HumanoidRig.Head)!;
+        Assert.False(head.SceneObject.ActiveInHierarchy);
+        var view = new CharacterSystemView(body, look, look.FPSCamera!);
+        Assert.Equal(-MathF.Sin(down * MathF.PI / 180f), view.Camera.Transform.Forward.Y, 2);
+        Assert.Empty(BodyInView(view));
+    }
+}
