@@ -1,7 +1,7 @@
 using Velkor.Engine;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 using Velkor.Game.Control;
 using Velkor.Game.Save;
 
@@ -163,7 +163,7 @@ public sealed class PlayerManager : Component
     }
 
     /// <summary>Words for what dealt the last accepted hit to <paramref name="body"/>.</summary>
-    public static string KilledBy(DamageManager body) => body.LastAttackerTeam switch
+    public static string KilledBy(Combat.DamageManager body) => body.LastAttackerTeam switch
     {
         "undead" => "a zombie",
         "bandits" => "a bandit",

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Rendering;
-using Velkor.Game.Combat.Presentation;
+using Velkor.Game.Characters.Presentation;
 using Velkor.Game.Control;
 
 namespace Velkor.Game.Tests.EndToEnd;
@@ -33,7 +33,7 @@ public sealed class FirstPersonViewTests
         return seen;
     }
 
-    private sealed record CharacterSystemView(global::Velkor.Game.Combat.CharacterSystem Body, FPSController Look, Camera Camera);
+    private sealed record CharacterSystemView(global::Velkor.Game.Characters.CharacterSystem Body, FPSController Look, Camera Camera);
 
     [Theory]
     [InlineData(0f)]

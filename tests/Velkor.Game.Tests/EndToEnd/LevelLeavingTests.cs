@@ -1,5 +1,5 @@
-using Velkor.Engine.Gui;
-using Velkor.Game.Combat;
+using Velkor.Engine.ImmediateUi;
+using Velkor.Game.Characters;
 using Velkor.Game.UI.Hud;
 
 namespace Velkor.Game.Tests.EndToEnd;
