@@ -51,6 +51,11 @@ public sealed class GameSession : IDisposable
 
     public string ConfigDir => DataDirectory.ResolveConfig(Options.DataDir);
 
+    /// <summary>The key bindings file: read at every start, written with the defaults when it is missing.</summary>
+    public const string BindingsFileName = "input.json";
+
+    public static string BindingsPath(GameOptions options) => Path.Combine(DataDirectory.ResolveConfig(options.DataDir), BindingsFileName);
+
     /// <summary>Builds a session; returns null with <paramref name="error"/> when the content cannot be found.</summary>
     /// <param name="devices">The window's input, font and sound; null for a headless run (a manual input source,
     /// approximate text metrics and silent sound).</param>
@@ -78,6 +83,7 @@ public sealed class GameSession : IDisposable
             Seed = options.Seed,
             Levels = catalog,
             Prefs = prefs,
+            Bindings = InputBindings.LoadOrCreate(BindingsPath(options), log),
             InputSource = devices?.Input,
             Font = devices?.Font,
         });
