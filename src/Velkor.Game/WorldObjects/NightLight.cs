@@ -9,12 +9,17 @@ namespace Velkor.Game.WorldObjects;
 /// </summary>
 public sealed class NightLight : Component
 {
-    /// <summary>Switches the light on this object (and its glow, when it has one) on or off.</summary>
+    /// <summary>Switches the light and the glowing mesh on this object on or off.</summary>
     public void Lit(bool on)
     {
         if (GetComponent<Light>() is { } light)
         {
             light.Enabled = on;
+        }
+
+        if (GetComponent<MeshRenderer>() is { } glow)
+        {
+            glow.Enabled = on;
         }
     }
 }
