@@ -61,6 +61,7 @@ public sealed class PlayerManager : Component
     private float _deathScreenSince = float.NaN;
     private GuiStyle? _headline;
     private GuiStyle? _subline;
+    private GuiStyle? _band;
 
     protected override void OnStart() => savePlayerTemp = SavePlayer;
 
@@ -179,6 +180,11 @@ public sealed class PlayerManager : Component
         _headline ??= new GuiStyle("death") { fontSize = 44, alignment = GuiAlignment.MiddleCenter };
         _headline.normal.textColor = new Color(0.85f, 0.12f, 0.1f);
         _subline ??= new GuiStyle("death cause") { fontSize = 20, alignment = GuiAlignment.MiddleCenter };
+        _band ??= new GuiStyle("death band");
+        _band.normal.backgroundColor = new Color(0f, 0f, 0f, 0.55f);
+
+        // A dark band, so the words read over whatever the death view shows.
+        Gui.Box(new Rect(0, (h / 2) - 140, w, 115), null, _band);
         Gui.Label(new Rect(0, (h / 2) - 130, w, 60), DiedText, _headline);
         Gui.Label(new Rect(0, (h / 2) - 70, w, 30), DeathText, _subline);
     }
