@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Animation;
+using Velkor.Engine.Scene;
 using Velkor.Game.AI;
 using Velkor.Game.Characters;
 using Velkor.Game.Characters.Presentation;
@@ -60,6 +61,20 @@ public sealed class ZombieBodyTests
         Strike(body, player.Transform.Position);
         f.Step(2);
         Assert.True(player.HP < player.HPmax);
+    }
+
+    [Theory]
+    [InlineData("Zombie")]
+    [InlineData("Bandit")]
+    public void A_body_that_falls_out_of_the_world_dies_rather_than_falling_for_ever(string template)
+    {
+        using var f = new AiZombielandFixture();
+        var body = f.World.Instantiate(template, new Vector3(0f, 80f, 0f), Quaternion.Identity)!.GetComponent<HumanCharacter>()!;
+        body.GetComponent<AICharacterController>()!.Enabled = false;
+        f.Step(60 * 4);
+
+        Assert.False(body.Exists());
+        Assert.NotNull(f.World.FindObject(template == "Zombie" ? "Ragdoll_Zombie(Clone)" : "Ragdoll_Farmer(Clone)"));
     }
 
     [Fact]
