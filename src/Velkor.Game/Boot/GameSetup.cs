@@ -51,6 +51,8 @@ public static class GameSetup
         AiStateDump.Install(world);
         DoorDump.Install(world);
         StorageDump.Install(world);
+        HudDump.Install(world);
+        DayNightDump.Install(world);
 
         PlayerCommands.Install(world);
         GodMode.Install(world);

@@ -53,6 +53,7 @@ public sealed class CombatFeedbackTests
         Assert.True(zombie.HP < hp);
         Assert.True(crosshair.ShowsHit);
         Assert.True(Drew(game, crosshair.CrosshairHit));
+        Assert.True((bool)game.Dump()["hud"]!["hitMarker"]!);
         game.RunTo(81 + 30);
         Assert.False(Drew(game, crosshair.CrosshairHit));
     }
@@ -75,6 +76,7 @@ public sealed class CombatFeedbackTests
         Assert.True(indicator.Flashing);
         Assert.True(indicator.Marking);
         Assert.InRange(MathF.Abs(indicator.MarkerBearing), 150f, 180f);
+        Assert.True((bool)game.Dump()["hud"]!["hurtFlash"]!);
         Assert.True(Drew(game, indicator.EdgeFlash));
         Assert.True(Drew(game, indicator.Marker));
     }
@@ -95,6 +97,9 @@ public sealed class CombatFeedbackTests
         Assert.Contains(PlayerManager.DiedText, texts);
         Assert.Contains("Killed by a zombie", texts);
         Assert.Contains(PlayerManager.RespawnLabel, texts);
+        var screen = game.Dump()["hud"]!["deathScreen"]!;
+        Assert.Equal("Killed by a zombie", (string?)screen["text"]);
+        Assert.False((bool)screen["respawnReady"]!);
     }
 
     [Theory]
