@@ -54,7 +54,7 @@ public class OffMeshLinkAreaGeneratorTests
         Assert.Equal(NavPathStatus.Partial, scene.Mesh.CalculatePath(new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, 5f), path));
 
         var made = scene.Area.GenerateLinks();
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         Assert.Equal(made, scene.Mesh.OffMeshLinkCount);
         Assert.Equal(NavPathStatus.Complete, scene.Mesh.CalculatePath(new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, 5f), path));
@@ -155,10 +155,10 @@ public class OffMeshLinkAreaGeneratorTests
     {
         using var scene = new LinkScene(w => LinkScene.WallAlongX(w, "Wall", -1f, 1f));
         scene.Area.GenerateLinks();
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         scene.Area.GenerateLinks();
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         var links = scene.Area.EnsureGeneratedRoot().Children.Select(t => t.Name).ToList();
         Assert.Equal(["Area OffMeshLink 0", "Area OffMeshLink 1"], links);
