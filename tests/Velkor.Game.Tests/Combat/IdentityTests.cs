@@ -21,7 +21,7 @@ public sealed class IdentityTests
 
         var body = f.World.CreateObject("Body").AddComponent<DamageManager>();
         body.ID = id;
-        f.Frames(1);
+        f.World.Frames(1);
 
         Assert.Equal(mine, body.IsMine);
     }

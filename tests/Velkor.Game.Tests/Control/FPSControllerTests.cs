@@ -24,7 +24,7 @@ public sealed class FPSControllerTests : IDisposable
         var c = _rig.Controller;
         c.delayMouse = 1f;
         _rig.Source.MouseMove(100f, 0f);
-        _rig.Frames(1);
+        _rig.World.Frames(1);
 
         Assert.True(c.rotationX > 1f, $"yaw {c.rotationX} after the first frame");
         Assert.Equal(c.rotationX, _rig.Player.Transform.EulerAngles.Y, 2);
@@ -43,11 +43,11 @@ public sealed class FPSControllerTests : IDisposable
         for (var i = 0; i < 30; i++)
         {
             c.Aim(new Vector2(degrees / 30f / c.sensitivityX, 0f));
-            _rig.Frames(1);
+            _rig.World.Frames(1);
         }
 
         c.Aim(Vector2.Zero);
-        _rig.Frames(30);
+        _rig.World.Frames(30);
         var off = (((_rig.Player.Transform.EulerAngles.Y - degrees) % 360f) + 540f) % 360f - 180f;
         Assert.True(MathF.Abs(off) < 0.1f, $"heading {_rig.Player.Transform.EulerAngles.Y} after a {degrees} degree spin");
     }

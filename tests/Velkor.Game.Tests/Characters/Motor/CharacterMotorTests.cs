@@ -383,6 +383,37 @@ public class CharacterMotorTests
     }
 
     [Fact]
+    public void A_jump_off_a_moving_platform_keeps_the_platforms_speed_once()
+    {
+        using var world = MotorScene.WithGround();
+        var platform = world.Solid("Platform", new Vector3(0, 0.5f, 0), new Vector3(4, 0.2f, 4));
+        platform.AddComponent<Rigidbody>().isKinematic = true;
+        var mover = platform.AddComponent<MovingPlatform>();
+        mover.travel = new Vector3(30, 0, 0);
+        mover.speed = 1.5f;
+        mover.pause = 0;
+        var motor = world.Walker(new Vector3(0, 0.6f, 0), settle: 1);
+        world.Frames(60);
+        Assert.True(motor.grounded);
+
+        // Straight up with no input: in the air the body drifts along at the platform's 1.5 m/s, no more.
+        var takeOff = motor.Transform.Position;
+        motor.inputJump = true;
+        world.Frames(1);
+        motor.inputJump = false;
+        var airborne = 0;
+        while (!motor.grounded && airborne < 300)
+        {
+            world.Frames(1);
+            airborne++;
+        }
+
+        var drift = motor.Transform.Position.X - takeOff.X;
+        var expected = 1.5f * (airborne + 1) / 60f;
+        Assert.True(MathF.Abs(drift - expected) < 0.35f, $"drifted {drift} m in {airborne} frames, the platform {expected} m");
+    }
+
+    [Fact]
     public void A_turning_platform_turns_the_walker_with_it()
     {
         using var world = MotorScene.WithGround();
