@@ -140,7 +140,9 @@ public sealed class GameManager : Component
         var back = World.LoadLevel(landing);
         if (!back)
         {
-            Log.Line("QuitGame: the landing level '" + landing + "' cannot be loaded; going back to the first level of the build");
+            // The name comes from the preference store: one line of it, and not too long.
+            var shown = landing.Length > 64 ? landing[..64] + "..." : landing;
+            Log.Line("QuitGame: the landing level '" + shown.Replace('\n', ' ').Replace('\r', ' ') + "' cannot be loaded; going back to the first level of the build");
             back = World.LoadLevel(0);
         }
 
