@@ -71,10 +71,16 @@ public sealed class ZombieBodyTests
         using var f = new AiZombielandFixture();
         var body = f.World.Instantiate(template, new Vector3(0f, 80f, 0f), Quaternion.Identity)!.GetComponent<HumanCharacter>()!;
         body.GetComponent<AICharacterController>()!.Enabled = false;
-        f.Step(60 * 4);
+        f.Step(150);
 
         Assert.False(body.Exists());
-        Assert.NotNull(f.World.FindObject(template == "Zombie" ? "Ragdoll_Zombie(Clone)" : "Ragdoll_Farmer(Clone)"));
+        var corpse = f.World.FindObject(template == "Zombie" ? "Ragdoll_Zombie(Clone)" : "Ragdoll_Farmer(Clone)");
+        Assert.NotNull(corpse);
+
+        // It died in the air, and comes down to lie on the ground rather than hang where it died.
+        Assert.True(corpse.Transform.Position.Y > 20f, $"died at {corpse.Transform.Position}");
+        f.Step(60 * 4);
+        Assert.InRange(corpse.Transform.Position.Y, -0.5f, 1f);
     }
 
     [Fact]
