@@ -91,7 +91,9 @@ public sealed partial class FPSController
         var pitch = MathX.AngleAxis(rotationY + kickPower.Y, Left);
         if (FPSViewPart.Exists())
         {
-            FPSViewPart.LocalRotation = originalRotation * pitch;
+            // The view part hangs under the body, which carries originalRotation already: the part keeps its own
+            // resting turn, so a body spawned facing sideways does not look further round than it faces.
+            FPSViewPart.LocalRotation = viewRestRotation * pitch;
             Transform.LocalRotation = originalRotation * yaw;
         }
         else

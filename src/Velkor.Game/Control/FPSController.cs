@@ -53,6 +53,10 @@ public sealed partial class FPSController : Component
     public float rotationYtemp;
     public Quaternion originalRotation = Quaternion.Identity;
 
+    /// <summary>The view part's own local rotation at start, which the pitch turns from.</summary>
+    [NotData]
+    public Quaternion viewRestRotation = Quaternion.Identity;
+
     /// <summary>Recoil offset of yaw (x) and pitch (y), degrees; wears off by a twentieth each frame.</summary>
     public Vector2 kickPower;
 
@@ -174,6 +178,7 @@ public sealed partial class FPSController : Component
         }
 
         originalRotation = Transform.LocalRotation;
+        viewRestRotation = FPSViewPart.Exists() && !ReferenceEquals(FPSViewPart, Transform) ? FPSViewPart.LocalRotation : Quaternion.Identity;
         if (FPSCamera.Exists())
         {
             fovTemp = fovTarget = FPSCamera.fieldOfView;

@@ -30,6 +30,19 @@ public sealed class FPSControllerTests : IDisposable
         Assert.Equal(c.rotationX, _rig.Player.Transform.EulerAngles.Y, 2);
     }
 
+    [Fact]
+    public void A_body_spawned_facing_sideways_looks_the_way_it_faces()
+    {
+        using var rig = new PlayerRigFixture(t => t.Transform.LocalRotation = Engine.MathX.Euler(0f, 90f, 0f));
+        MouseLock.MouseLocked = true;
+        rig.World.StepFrames(2);
+
+        var body = rig.Player.Transform.Forward;
+        var view = rig.CameraObject.Transform.Forward;
+        Assert.True(Vector3.Distance(body, view) < 0.01f, $"body faces {body}, view {view}");
+        Assert.Equal(1f, body.X, 2);
+    }
+
     [Theory]
     [InlineData(915f)]
     [InlineData(-915f)]
