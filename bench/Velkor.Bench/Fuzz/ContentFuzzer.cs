@@ -168,8 +168,8 @@ public sealed class ContentFuzzer
                 continue;
             }
 
-            // The damaged value's insides are gone with it.
-            values.RemoveAll(v => v.GetPath().StartsWith(path, StringComparison.Ordinal) || v.Root != root);
+            // The damaged value's insides are gone with it, and replacing what holds it would undo this change.
+            values.RemoveAll(v => v.Root != root || v.GetPath() is var p && (p.StartsWith(path, StringComparison.Ordinal) || path.StartsWith(p, StringComparison.Ordinal)));
             changes.Add($"{path} {what}");
             mustLog |= damaging;
         }

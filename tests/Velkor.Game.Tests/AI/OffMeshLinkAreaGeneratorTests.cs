@@ -62,6 +62,24 @@ public class OffMeshLinkAreaGeneratorTests
     }
 
     [Theory]
+    [InlineData(0.8f, 1.5f, true)]
+    [InlineData(1.35f, 1.5f, true)]
+    [InlineData(1.45f, 1.5f, false)]
+    [InlineData(2.4f, 1.5f, false)]
+    [InlineData(2.4f, 2.8f, true)]
+    public void Only_obstacles_the_jump_arc_clears_get_links(float height, float arc, bool linked)
+    {
+        // Within the accepted heights either way: what decides is whether the feet on the arc pass over the top.
+        using var scene = new LinkScene(
+            w => LinkScene.Box(w, "Wall", new Vector3(-20f, 0f, -0.15f), new Vector3(20f, height, 0.15f)),
+            setup: g => g.JumpArcHeight = arc);
+
+        var made = scene.Area.GenerateLinks();
+
+        Assert.Equal(linked, made > 0);
+    }
+
+    [Theory]
     [InlineData(1.5f, 1)]
     [InlineData(1.2f, 1)]
     [InlineData(1.6f, 2)]
