@@ -36,18 +36,27 @@ public sealed class FirstPersonViewTests
     private sealed record CharacterSystemView(global::Velkor.Game.Characters.CharacterSystem Body, FPSController Look, Camera Camera);
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(15f)]
-    [InlineData(45f)]
-    [InlineData(60f)]
-    public void Looking_down_the_player_sees_nothing_of_their_own_head_or_chest(float down)
+    [InlineData(0, 0f)]
+    [InlineData(0, 15f)]
+    [InlineData(0, 45f)]
+    [InlineData(0, 60f)]
+    [InlineData(1, 45f)]
+    [InlineData(2, 60f)]
+    public void Looking_down_the_player_sees_nothing_of_their_own_head_or_chest(int preset, float down)
     {
         using var game = new ScriptedGame("", "--level", "sandbox");
         game.RunTo(10);
+        if (preset != 0)
+        {
+            // Another preset's body for the same player takes the place of the first.
+            Assert.True(Velkor.playerManager!.InstantiatePlayerObject("0", "", "", "", preset, "", 0));
+            game.RunTo(12);
+        }
+
         var body = Velkor.playerManager!.playingCharacter!;
         var look = body.GetComponent<FPSController>()!;
         look.rotationY = look.rotationYtemp = -down;
-        game.RunTo(14);
+        game.RunTo(game.Frame + 4);
 
         var head = HumanoidRig.Find(body.SceneObject, HumanoidRig.Head)!;
         Assert.False(head.SceneObject.ActiveInHierarchy);
