@@ -89,9 +89,3 @@ internal static class ControlDriver
     public static FPSItemEquipment? HeldEquipment(Component character) =>
         character.SceneObject.GetComponentInChildren<FPSItemEquipment>();
 }
-
-/// <summary>The HUD's panel switch, as the bag button needs it: true when the named panel is open afterwards.</summary>
-public interface IPanelToggle
-{
-    bool TogglePanelByName(string name);
-}

@@ -338,6 +338,8 @@ public sealed class PlayerManager : Component
         }
 
         playingCharacter = null;
+        _deadBody = null;
+        DeathText = string.Empty;
     }
 
     public void Reset()
