@@ -141,6 +141,35 @@ public class CharacterMotorTests
     }
 
     [Fact]
+    public void A_touch_tap_between_physics_steps_just_before_landing_still_jumps()
+    {
+        int landing;
+        using (var probe = MotorScene.WithGround())
+        {
+            var m = probe.Walker(new Vector3(0, 3, 0), settle: 0);
+            landing = DropAndCountToLanding(probe, m);
+        }
+
+        using var world = MotorScene.WithGround();
+        var motor = world.Walker(new Vector3(0, 3, 0), settle: 0);
+        var controller = motor.SceneObject.AddComponent<global::Velkor.Game.Control.FPSController>();
+        for (var frame = 1; frame <= landing + 2; frame++)
+        {
+            if (frame == landing - 3)
+            {
+                // The touch button is down for one short frame that runs no physics step.
+                controller.Jump(true);
+                world.StepFrames(1, 0.001f);
+                controller.Jump(false);
+            }
+
+            world.Frames(1);
+        }
+
+        Assert.Equal(1, motor.Events().Jumps);
+    }
+
+    [Fact]
     public void A_press_shorter_than_a_physics_step_still_jumps()
     {
         using var world = MotorScene.WithGround();
