@@ -7,6 +7,8 @@ using Velkor.Engine.Navigation;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Prefs;
 using Velkor.Engine.Scene;
+using Velkor.Game.Settings;
+using Velkor.Game.UI.Menus;
 
 namespace Velkor.Game.Boot;
 
@@ -96,6 +98,12 @@ public sealed class GameSession : IDisposable
         }
 
         NavigationService.For(world).CacheDirectory = Path.Combine(dataDir, "navcache");
+        var configDir = DataDirectory.ResolveConfig(options.DataDir);
+        var settings = GameSettings.Load(Path.Combine(configDir, GameSettings.FileName), log);
+        settings.BindingsPath = BindingsPath(options);
+        GameSettings.Install(world, settings);
+        settings.Apply(world);
+        LoadingScreen.Install(world);
         return new GameSession(options, world, log, fileLog, dataDir, content) { _crashHook = crashHook };
     }
 

@@ -53,7 +53,7 @@ public partial class CharacterSystem : DamageManager
     protected override void OnCreate()
     {
         base.OnCreate();
-        // Not kept across loads: a character belongs to the level it stands in.
+        // A character belongs to its level and goes with it; what must last is in the player save.
         Motor = GetComponent<CharacterMotor>();
         controller = GetComponent<CharacterController>();
         Audiosource = GetComponent<AudioSource>();

@@ -29,22 +29,28 @@ public struct ControlInput
     /// <summary>The sprint multiplier both components give the controller while Left Shift is held.</summary>
     public const float SprintBoost = 1.4f;
 
-    /// <summary>Keyboard and mouse: named axes and buttons of the bindings, F, R and Left Shift by key code.</summary>
-    public static ControlInput FromKeyboard(InputState input)
+    /// <summary>
+    /// Keyboard and mouse: every action is a named axis or button of the bindings, so the settings screen can
+    /// rebind all of them. The look is scaled by <paramref name="look"/> (the mouse settings: speed and inversion).
+    /// </summary>
+    public static ControlInput FromKeyboard(InputState input, Vector2 look)
     {
         ArgumentNullException.ThrowIfNull(input);
         return new ControlInput
         {
             Move = new Vector3(input.GetAxis("Horizontal"), 0f, input.GetAxis("Vertical")),
             Jump = input.GetButton("Jump"),
-            Look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y")),
+            Look = new Vector2(input.GetAxis("Mouse X") * look.X, input.GetAxis("Mouse Y") * look.Y),
             FireHeld = input.GetButton("Fire1"),
             ZoomPressed = input.GetButtonDown("Fire2"),
-            InteractPressed = input.GetKeyDown(KeyCode.F),
-            ReloadPressed = input.GetKeyDown(KeyCode.R),
-            SprintHeld = input.GetKey(KeyCode.LeftShift),
+            InteractPressed = input.GetButtonDown("Use"),
+            ReloadPressed = input.GetButtonDown("Reload"),
+            SprintHeld = input.GetButton("Sprint"),
         };
     }
+
+    /// <summary>Unscaled look, as the controller's own sensitivity fields alone would turn it.</summary>
+    public static ControlInput FromKeyboard(InputState input) => FromKeyboard(input, Vector2.One);
 
     /// <summary>Touch: the pack's sticks and buttons; reload and sprint still come from the keyboard keys.</summary>
     public static ControlInput FromTouch(TouchPack pack, InputState input)

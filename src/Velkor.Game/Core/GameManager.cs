@@ -75,22 +75,36 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>
+    /// Starts a local game in <paramref name="level"/>. A level the build does not have starts nothing
+    /// (the load is refused with a log line), and <see cref="IsPlaying"/> is set only when the load was taken.
+    /// </summary>
     public void StartSinglePlayerGame(string level)
     {
-        StartLoadLevel(level, 0);
+        if (!StartLoadLevel(level, 0))
+        {
+            return;
+        }
+
         Velkor.playersManager?.UpdatePlayerInfo("0", 0, 0, UserName, Team, Velkor.GameKeyVersion, true);
         PlayerID = "0";
         IsPlaying = true;
         World.Prefs.SetString(UserNameKey, UserName);
     }
 
-    public void StartLoadLevel(string level, int levelPrefix)
+    /// <summary>Asks for the level; false when the build has no such level.</summary>
+    public bool StartLoadLevel(string level, int levelPrefix)
     {
         _ = levelPrefix;
         PlayingLevel = level;
         Log.Line("Single player Load level " + level);
-        LeaveLevel();
-        World.LoadLevel(PlayingLevel);
+        // A level the build does not have is refused below, and the player stays where they are.
+        if (World.Levels.IsKnown(level))
+        {
+            LeaveLevel();
+        }
+
+        return World.LoadLevel(PlayingLevel);
     }
 
     /// <summary>
@@ -126,14 +140,14 @@ public sealed class GameManager : Component
 
     public void QuitGame()
     {
+        // The character goes with the level: its record is written before the level does.
+        LeaveLevel();
         Velkor.playersManager?.ClearPlayers();
         var landing = World.Prefs.GetString(LandingPageKey);
         if (World.LoadedLevelName == landing)
         {
             return;
         }
-
-        LeaveLevel();
 
         // A landing page that is missing or not a level would strand the player without a manager: go back to
         // the first level of the build instead.

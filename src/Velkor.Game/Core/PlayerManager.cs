@@ -131,7 +131,7 @@ public sealed class PlayerManager : Component
             return;
         }
 
-        MouseLock.MouseLocked = false;
+        MouseLock.AskFreeCursor(this);
         var w = Gui.ScreenWidth;
         var h = Gui.ScreenHeight;
         if (float.IsNaN(_deathScreenSince))
@@ -195,6 +195,15 @@ public sealed class PlayerManager : Component
         Gui.Box(new Rect(0, (h / 2) - 140, w, 115), null, _band);
         Gui.Label(new Rect(0, (h / 2) - 130, w, 60), DiedText, _headline);
         Gui.Label(new Rect(0, (h / 2) - 70, w, 30), DeathText, _subline);
+    }
+
+    /// <summary>Writes the local character's record now (leaving the level: the character goes with it).</summary>
+    public void SaveNow()
+    {
+        if (SavePlayer && playingCharacter.Exists() && Velkor.playerSave is { } save)
+        {
+            save.SavePlayer(playingCharacter);
+        }
     }
 
     public void RequestSpawnPlayer()
@@ -270,7 +279,6 @@ public sealed class PlayerManager : Component
         }
 
         Log.Line("Instantiate character : " + (character?.CharacterKey ?? string.Empty));
-        MouseLock.MouseLocked = true;
         return true;
     }
 
@@ -328,13 +336,14 @@ public sealed class PlayerManager : Component
 
     /// <summary>
     /// The level is about to change: the local character goes with its level (as every character does), so this
-    /// is where it is saved before it goes. Until then it is only let go.
+    /// is where its record is written before it goes; then it is let go.
     /// </summary>
     public void LeaveLevel()
     {
         if (playingCharacter.Exists())
         {
             Log.Line("Leaving the level with " + playingCharacter.Name);
+            SaveNow();
         }
 
         playingCharacter = null;

@@ -10,11 +10,21 @@ public sealed class FPSControllerTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    /// <summary>The controller with the keyboard component off, so the look input a test gives is the frame's.</summary>
+    /// <summary>
+    /// The controller with the keyboard component off, so the look input a test gives is the frame's; something
+    /// still asks for the look every frame, as the keyboard component would.
+    /// </summary>
     private FPSController DirectLook()
     {
         _rig.Player.GetComponent<FPSInputController>()!.Enabled = false;
+        _rig.Player.AddComponent<LookAsker>();
         return _rig.Controller;
+    }
+
+    /// <summary>Asks for the pointer locked to the look every frame.</summary>
+    public sealed class LookAsker : Engine.Scene.Component
+    {
+        protected override void OnStep() => MouseLock.AskLook(this);
     }
 
     [Fact]
@@ -181,7 +191,9 @@ public sealed class FPSControllerTests : IDisposable
     [Fact]
     public void Nothing_turns_zooms_or_decays_while_the_pointer_is_unlocked()
     {
-        MouseLock.MouseLocked = false;
+        OpenScreen.In(_rig.World);
+        _rig.World.Frames(1);
+        Assert.False(MouseLock.MouseLocked);
         var c = _rig.Controller;
         c.Aim(new Vector2(3f, 3f));
         c.zooming = true;

@@ -42,6 +42,8 @@ public sealed class FirstPersonViewTests
     [InlineData(0, 60f)]
     [InlineData(1, 45f)]
     [InlineData(2, 60f)]
+    [InlineData(3, 60f)]
+    [InlineData(4, 45f)]
     public void Looking_down_the_player_sees_nothing_of_their_own_head_or_chest(int preset, float down)
     {
         using var game = new ScriptedGame("", "--level", "sandbox");
@@ -62,6 +64,8 @@ public sealed class FirstPersonViewTests
         Assert.False(head.SceneObject.ActiveInHierarchy);
         var view = new CharacterSystemView(body, look, look.FPSCamera!);
         Assert.Equal(-MathF.Sin(down * MathF.PI / 180f), view.Camera.Transform.Forward.Y, 2);
-        Assert.Empty(BodyInView(view));
+        // Legs, feet and arms below the view are where they should be; the head, neck and chest never show.
+        var seen = BodyInView(view);
+        Assert.True(!seen.Any(n => n is HumanoidRig.Head or HumanoidRig.Neck or HumanoidRig.UpperSpine or HumanoidRig.Spine), "in view: " + string.Join(", ", seen));
     }
 }

@@ -2,18 +2,18 @@ using Velkor.Game.UI.Hud;
 
 namespace Velkor.Game.Tests.EndToEnd;
 
-/// <summary>What the landing level's kept managers bring to every level: the fade, the loading picture and the message box.</summary>
+/// <summary>What the landing level's kept managers bring to every level: the fade in and the message box.</summary>
 public sealed class LandingSetupTests
 {
     [Fact]
-    public void A_level_loads_behind_the_loading_picture_and_fades_in()
+    public void A_level_comes_in_out_of_black()
     {
         using var game = new ScriptedGame("", "--level", "sandbox");
         game.RunTo(2);
         var fade = game.World.FindFirst<FadeComponent>()!;
-        Assert.NotNull(fade.LoadingBG);
+        Assert.NotNull(fade.BG);
 
-        // The frame that asks for the level shows the loading picture; the level comes in out of black.
+        // The loading screen covers the load itself; the level then comes in out of black.
         game.RunTo(3);
         Assert.Equal("sandbox", game.World.LoadedLevelName);
         game.RunTo(5);
