@@ -63,9 +63,10 @@ internal static class ControlDriver
             held.Reload();
         }
 
+        // An open panel asks for the free cursor itself.
         if (input.InventoryPressed && Velkor.Entry("Hud") is IPanelToggle hud)
         {
-            MouseLock.MouseLocked = !hud.TogglePanelByName(InventoryPanel);
+            hud.TogglePanelByName(InventoryPanel);
         }
 
         var camera = controller.FPSCamera;
