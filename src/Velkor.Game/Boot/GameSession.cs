@@ -97,6 +97,8 @@ public sealed class GameSession : IDisposable
             ScreenNotices.For(world).Show(savingProblem);
         }
 
+        world.AddSystem(new SavingNotices());
+
         NavigationService.For(world).CacheDirectory = Path.Combine(dataDir, "navcache");
         var configDir = DataDirectory.ResolveConfig(options.DataDir);
         var settings = GameSettings.Load(Path.Combine(configDir, GameSettings.FileName), log);

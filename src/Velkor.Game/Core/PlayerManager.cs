@@ -44,6 +44,9 @@ public sealed class PlayerManager : Component
     /// <summary>Seconds in which computer-controlled characters leave a freshly spawned character alone.</summary>
     public float RespawnGrace = 4f;
 
+    // Whether the local player has had a character in this level already: the next one is a respawn.
+    private bool _spawnedLocal;
+
     // Computer-controlled characters within this distance of a spawner count against it.
     private const float CrowdedRadius = 25f;
 
@@ -259,10 +262,15 @@ public sealed class PlayerManager : Component
 
         RemoveStaleBodies(playerID);
         var instance = _spawners[spawner].Spawn(template);
-        if (RespawnGrace > 0f)
+
+        // Only a comeback gets the grace: the first character of the level starts the game as the level has it.
+        var local = Velkor.gameManager is { } game && playerID == game.PlayerID;
+        if (RespawnGrace > 0f && local && _spawnedLocal)
         {
             instance.AddComponent<SpawnGrace>().Seconds = RespawnGrace;
         }
+
+        _spawnedLocal |= local;
 
         var character = instance.GetComponent<CharacterSystem>();
         character?.ReceivePlayerInfo(playerID, team, characterKey, userName, userID);

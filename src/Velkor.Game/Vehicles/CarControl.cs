@@ -317,7 +317,7 @@ public sealed class CarControl : Component
             return false;
         }
 
-        return sideways ? MathF.Abs(hit.sidewaysSlip) > 10f : MathF.Abs(hit.forwardSlip) > 0.5f;
+        return sideways ? MathF.Abs(hit.sidewaysSlip) > 10f : MathF.Abs(hit.forwardSlip) > 0.8f;
     }
 
     private void LogGears()

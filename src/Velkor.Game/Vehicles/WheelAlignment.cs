@@ -41,7 +41,7 @@ public sealed class WheelAlignment : Component
             return;
         }
 
-        var sliding = MathF.Abs(hit.sidewaysSlip) > 10f || MathF.Abs(hit.forwardSlip) > 0.5f;
+        var sliding = MathF.Abs(hit.sidewaysSlip) > 10f || MathF.Abs(hit.forwardSlip) > 0.8f;
         if (!sliding)
         {
             _lastMark = new Vector3(float.NaN);
