@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Velkor.Engine.Animation;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat.Presentation;
+using Velkor.Game.Characters.Presentation;
 
 namespace Velkor.Bench.Animation;
 

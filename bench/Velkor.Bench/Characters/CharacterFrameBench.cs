@@ -4,7 +4,7 @@ using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Levels;
 using Velkor.Engine.Scene;
 using Velkor.Game.Boot;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 using Velkor.Game.Core;
 
 namespace Velkor.Bench.Characters;

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Velkor.Engine.Input;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
 using Velkor.Game.Boot;
+using Velkor.Game.Characters;
 using Velkor.Game.UI.Hud;
 using Velkor.Game.UI.Hud.Art;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Velkor.Desktop.Gui;
+using Velkor.Desktop.ImmediateUi;
 using Velkor.Desktop.Rendering;
 using Velkor.Desktop.Window;
 using Velkor.Engine.Diagnostics;

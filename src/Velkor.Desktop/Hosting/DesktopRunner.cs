@@ -1,5 +1,5 @@
 using Velkor.Desktop.Audio;
-using Velkor.Desktop.Gui;
+using Velkor.Desktop.ImmediateUi;
 using Velkor.Desktop.Input;
 using Velkor.Desktop.Rendering;
 using Velkor.Desktop.Window;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Velkor.Desktop.Gui;
+using Velkor.Desktop.ImmediateUi;
 using Velkor.Desktop.Input;
 using Velkor.Desktop.Rendering.Demo;
 using Velkor.Desktop.Window;

@@ -6,11 +6,22 @@ namespace Velkor.Engine.Scene;
 /// </summary>
 public sealed class AssetRegistry
 {
-    private readonly Dictionary<Type, Func<string, object?>> _factories = [];
+    private readonly Dictionary<Type, List<Func<string, object?>>> _factories = [];
     private readonly Dictionary<(Type, string), object?> _cache = [];
 
-    /// <summary>Registers how assets of kind <typeparamref name="T"/> are made from a name.</summary>
-    public void RegisterFactory<T>(Func<string, T?> factory) where T : class => _factories[typeof(T)] = factory;
+    /// <summary>
+    /// Adds a way to make assets of kind <typeparamref name="T"/> from a name. Each subsystem registers its own;
+    /// they are asked in the order they were registered and the first that knows the name makes it.
+    /// </summary>
+    public void RegisterFactory<T>(Func<string, T?> factory) where T : class
+    {
+        if (!_factories.TryGetValue(typeof(T), out var list))
+        {
+            _factories[typeof(T)] = list = [];
+        }
+
+        list.Add(factory);
+    }
 
     public void Add<T>(string name, T asset) where T : class => _cache[(typeof(T), name)] = asset;
 
@@ -26,9 +37,16 @@ public sealed class AssetRegistry
         }
 
         object? made = null;
-        if (_factories.TryGetValue(type, out var factory))
+        if (_factories.TryGetValue(type, out var factories))
         {
-            made = factory(name);
+            foreach (var factory in factories)
+            {
+                made = factory(name);
+                if (made is not null)
+                {
+                    break;
+                }
+            }
         }
 
         _cache[(type, name)] = made;

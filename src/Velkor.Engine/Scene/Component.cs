@@ -36,7 +36,7 @@ public abstract class Component
 
     public Input.InputState Input => SceneObject.World.Input;
 
-    public Gui.ImmediateGui Gui => SceneObject.World.Gui;
+    public ImmediateUi.ImmediateGui Gui => SceneObject.World.Gui;
 
     /// <summary>Creation order; gives find queries and per-frame steps a stable order.</summary>
     internal long Sequence { get; set; }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 
 namespace Velkor.Game.AI;
 

@@ -1,3 +1,4 @@
+
 namespace Velkor.Game.Boot;
 
 /// <summary>Finds the game's content folder: beside the program, or up the tree from it (runs from a checkout).</summary>

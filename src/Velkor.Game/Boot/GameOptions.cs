@@ -1,3 +1,4 @@
+
 namespace Velkor.Game.Boot;
 
 /// <summary>What the command line asked for.</summary>

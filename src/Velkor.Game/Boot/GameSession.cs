@@ -1,6 +1,6 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Diagnostics;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Input;
 using Velkor.Engine.Levels;
 using Velkor.Engine.Navigation;
@@ -9,10 +9,12 @@ using Velkor.Engine.Prefs;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
 using Velkor.Game.AI;
-using Velkor.Game.Combat;
-using Velkor.Game.Combat.Presentation;
+using Velkor.Game.Characters;
+using Velkor.Game.Characters.Presentation;
+using Velkor.Game.Items.Equipment;
 using Velkor.Game.UI.Hud;
 using Velkor.Game.UI.Hud.Art;
+using Velkor.Game.UI.Panels;
 using Velkor.Game.WorldObjects;
 
 namespace Velkor.Game.Boot;
@@ -97,6 +99,9 @@ public sealed class GameSession : IDisposable
     public static void RegisterAssets(World world)
     {
         CharacterAssets.Register(world.Assets);
+        WeaponAnimation.Register(world.Assets);
+        DoorAnimation.Register(world.Assets);
+        PanelAnimation.Register(world.Assets);
         DayNightRamps.RegisterAssets(world.Assets);
         AiStateDump.Register();
         AudioService.For(world);

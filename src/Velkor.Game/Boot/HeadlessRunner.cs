@@ -1,3 +1,4 @@
+
 namespace Velkor.Game.Boot;
 
 /// <summary>Runs the game with no window at a fixed 60 frames per second of game time, as fast as it can.</summary>

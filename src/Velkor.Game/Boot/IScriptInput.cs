@@ -1,3 +1,4 @@
+
 namespace Velkor.Game.Boot;
 
 /// <summary>Where a script's input events go: the input layer's manual source in a real run.</summary>

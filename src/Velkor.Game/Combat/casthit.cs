@@ -1,3 +1,4 @@
+
 namespace Velkor.Game.Combat;
 
 // The record keeps the name the rest of the game's combat code knows it by.

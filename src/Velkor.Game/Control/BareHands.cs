@@ -1,5 +1,5 @@
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat.Presentation;
+using Velkor.Game.Characters.Presentation;
 
 namespace Velkor.Game.Control;
 

@@ -1,5 +1,6 @@
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
+using Velkor.Game.Characters;
 
 namespace Velkor.Game.Control;
 
@@ -8,7 +9,7 @@ namespace Velkor.Game.Control;
 /// uses this object as the pitching view part; the inventory hangs first-person items under
 /// <see cref="FPSItemView"/>.
 /// </summary>
-public sealed class FPSCamera : Component
+public sealed class FPSCamera : Component, IHeadCamera
 {
     public Camera? MainCamera;
 

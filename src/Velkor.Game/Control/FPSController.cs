@@ -3,7 +3,8 @@ using Velkor.Engine;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
+using Velkor.Game.Characters.Motor;
 
 namespace Velkor.Game.Control;
 

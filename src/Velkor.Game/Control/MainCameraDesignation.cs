@@ -1,3 +1,4 @@
+
 namespace Velkor.Game.Control;
 
 /// <summary>

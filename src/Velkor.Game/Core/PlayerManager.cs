@@ -1,7 +1,7 @@
 using Velkor.Engine;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 using Velkor.Game.Control;
 using Velkor.Game.Save;
 

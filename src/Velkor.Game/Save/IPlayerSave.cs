@@ -1,4 +1,4 @@
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 
 namespace Velkor.Game.Save;
 

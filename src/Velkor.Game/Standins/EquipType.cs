@@ -1,4 +1,4 @@
-namespace Velkor.Game.Items;
+namespace Velkor.Game.Standins;
 
 /// <summary>Stand-in (see README): the kinds of equipment attachment point.</summary>
 public enum EquipType

@@ -1,4 +1,4 @@
-namespace Velkor.Game.Items;
+namespace Velkor.Game.Standins;
 
 /// <summary>Stand-in (see README): an inventory slot record, as far as held equipment reads it.</summary>
 public sealed class ItemCollector

@@ -1,3 +1,6 @@
+
+
+
 namespace Velkor.Game.Tests.AI;
 
 /// <summary>A content folder in the temp folder with one level file, removed when the test ends.</summary>

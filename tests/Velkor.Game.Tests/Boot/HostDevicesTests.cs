@@ -1,5 +1,5 @@
 using Velkor.Engine.Audio;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Input;
 using Velkor.Game.Boot;
 

@@ -2,9 +2,10 @@ using System.Numerics;
 using Velkor.Engine.Animation;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
+using Velkor.Game.Characters;
+using Velkor.Game.Characters.Motor;
+using Velkor.Game.Characters.Presentation;
 using Velkor.Game.Combat;
-using Velkor.Game.Combat.Presentation;
-using Velkor.Game.Control;
 using Velkor.Game.Tests.Combat;
 
 namespace Velkor.Game.Tests.Characters;

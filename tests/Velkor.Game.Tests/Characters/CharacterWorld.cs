@@ -4,8 +4,8 @@ using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Levels;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
-using Velkor.Game.Control;
+using Velkor.Game.Characters;
+using Velkor.Game.Characters.Motor;
 using Velkor.Game.Core;
 using Velkor.Game.Save;
 
@@ -73,7 +73,7 @@ public sealed class CharacterWorld : IDisposable
         t.AddComponent<CharacterController>();
         t.AddComponent<CharacterMotor>();
         var anim = t.AddComponent<Animator>();
-        anim.controller = Game.Combat.Presentation.HumanoidControllers.Character();
+        anim.controller = Game.Characters.Presentation.HumanoidControllers.Character();
         t.AddComponent<PlayerCharacter>();
         t.AddComponent<CharacterLiving>();
         return t;

@@ -1,6 +1,6 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 using Velkor.Game.Items.Equipment;
 
 namespace Velkor.Game.Tests.Characters;

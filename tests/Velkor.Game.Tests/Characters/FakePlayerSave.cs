@@ -1,5 +1,5 @@
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 using Velkor.Game.Save;
 
 namespace Velkor.Game.Tests.Characters;

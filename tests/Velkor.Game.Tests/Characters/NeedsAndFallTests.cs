@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 
 namespace Velkor.Game.Tests.Characters;
 
@@ -80,7 +80,7 @@ public sealed class NeedsAndFallTests
         var (w, c, _) = Spawned();
         using var _w = w;
         // The motor would move the capsule again in the next physics step; this fall is the capsule's alone.
-        c.GetComponent<global::Velkor.Game.Control.CharacterMotor>()!.Enabled = false;
+        c.GetComponent<global::Velkor.Game.Characters.Motor.CharacterMotor>()!.Enabled = false;
         c.GetComponent<CharacterController>()!.Move(new Vector3(0, speed / 60f, 0));
         w.Frames(1);
         Assert.Equal(dies ? 100 - 10000 : 100, c.HP);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 using Velkor.Game.Control;
 using Velkor.Game.Core;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using Velkor.Engine;
 using Velkor.Engine.Animation;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
-using Velkor.Game.Combat.Presentation;
+using Velkor.Game.Characters;
+using Velkor.Game.Characters.Motor;
+using Velkor.Game.Characters.Presentation;
 using Velkor.Game.Control;
 
 namespace Velkor.Game.Tests.Characters;

@@ -2,7 +2,8 @@ using System.Numerics;
 using Velkor.Engine.Input;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
+using Velkor.Game.Characters.Motor;
 using Velkor.Game.Control;
 using Velkor.Game.Core;
 

@@ -4,9 +4,10 @@ using Velkor.Engine.Levels;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
 using Velkor.Game.Boot;
+using Velkor.Game.Characters.Motor;
 using Velkor.Game.Combat;
-using Velkor.Game.Control;
 using Velkor.Game.Core;
+using Velkor.Game.Tests.Characters.Motor;
 using Velkor.Game.WorldObjects;
 
 namespace Velkor.Game.Tests.Control;

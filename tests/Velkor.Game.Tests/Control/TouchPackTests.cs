@@ -194,7 +194,7 @@ public sealed class TouchPackTests : IDisposable
         var fills = 0;
         foreach (var c in _world.Gui.DrawList.Commands)
         {
-            if (c.kind == Engine.Gui.GuiDrawCommandKind.FillRect && ++fills == 2)
+            if (c.kind == Engine.ImmediateUi.GuiDrawCommandKind.FillRect && ++fills == 2)
             {
                 return c.rect.x;
             }

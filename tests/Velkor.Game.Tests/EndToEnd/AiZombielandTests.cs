@@ -3,8 +3,8 @@ using System.Text.Json.Nodes;
 using Velkor.Engine.Navigation;
 using Velkor.Engine.Rendering;
 using Velkor.Game.AI;
-using Velkor.Game.Combat;
-using Velkor.Game.Combat.Presentation;
+using Velkor.Game.Characters;
+using Velkor.Game.Characters.Presentation;
 using Velkor.Game.WorldObjects;
 
 namespace Velkor.Game.Tests.EndToEnd;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 using Velkor.Game.Core;
 
 namespace Velkor.Game.Tests.EndToEnd;

@@ -1,6 +1,6 @@
 using Velkor.Engine;
-using Velkor.Engine.Gui;
-using Velkor.Game.Combat;
+using Velkor.Engine.ImmediateUi;
+using Velkor.Game.Characters;
 using Velkor.Game.UI.Hud;
 using Velkor.Game.UI.Hud.Art;
 

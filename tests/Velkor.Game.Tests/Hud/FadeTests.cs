@@ -1,5 +1,5 @@
 using Velkor.Engine;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Levels;
 using Velkor.Engine.Scene;
 using Velkor.Game.Boot;

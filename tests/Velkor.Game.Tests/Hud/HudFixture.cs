@@ -1,5 +1,5 @@
 using Velkor.Engine.Diagnostics;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Input;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Velkor.Engine.Gui;
-using Velkor.Engine.Ui;
+using Velkor.Engine.ImmediateUi;
+using Velkor.Engine.RetainedUi;
 using Velkor.Game.UI.Hud;
 
 namespace Velkor.Game.Tests.Hud;

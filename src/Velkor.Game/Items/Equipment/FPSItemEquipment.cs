@@ -1,4 +1,5 @@
 using Velkor.Engine.Scene;
+using Velkor.Game.Standins;
 
 namespace Velkor.Game.Items.Equipment;
 

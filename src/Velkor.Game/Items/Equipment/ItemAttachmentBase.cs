@@ -1,6 +1,6 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 
 namespace Velkor.Game.Items.Equipment;
 

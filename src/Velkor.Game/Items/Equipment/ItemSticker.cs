@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Scene;
+using Velkor.Game.Standins;
 
 namespace Velkor.Game.Items.Equipment;
 

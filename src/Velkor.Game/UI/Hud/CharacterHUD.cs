@@ -1,9 +1,9 @@
 using System.Globalization;
 using Velkor.Engine;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 
 namespace Velkor.Game.UI.Hud;
 

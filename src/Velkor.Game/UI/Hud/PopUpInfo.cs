@@ -1,5 +1,5 @@
+using Velkor.Engine.RetainedUi;
 using Velkor.Engine.Scene;
-using Velkor.Engine.Ui;
 
 namespace Velkor.Game.UI.Hud;
 

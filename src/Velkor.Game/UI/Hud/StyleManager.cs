@@ -1,4 +1,4 @@
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Scene;
 
 namespace Velkor.Game.UI.Hud;

@@ -1,6 +1,6 @@
 using System.Globalization;
+using Velkor.Engine.RetainedUi;
 using Velkor.Engine.Scene;
-using Velkor.Engine.Ui;
 
 namespace Velkor.Game.UI.Hud;
 

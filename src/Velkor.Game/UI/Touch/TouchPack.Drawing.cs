@@ -1,5 +1,5 @@
 using Velkor.Engine;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 
 namespace Velkor.Game.UI.Touch;
 

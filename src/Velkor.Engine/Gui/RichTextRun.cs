@@ -1,4 +1,0 @@
-namespace Velkor.Engine.Gui;
-
-/// <summary>A stretch of visible text (markup removed) in one colour, as offsets into the source string.</summary>
-public readonly record struct RichTextRun(int start, int length, Color color);

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Velkor.Engine.Scene;
+
+namespace Velkor.Game.Characters;
+
+/// <summary>
+/// What human and player characters share: the animation parameters and the per-frame step with fall damage.
+/// They differ only in what a fast fall costs.
+/// </summary>
+public abstract class HumanoidCharacterBase : CharacterSystem
+{
+    /// <summary>Damage passed to ApplyDamage on every frame of a fast fall.</summary>
+    protected abstract int FallDamage { get; }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        animator?.SetInteger("Shoot_Type", AttackType);
+    }
+
+    protected override void OnStep()
+    {
+        // Without an animation controller the body is inert: no move animation and no death detection.
+        if (!animator.Exists())
+        {
+            return;
+        }
+
+        animator.SetInteger("UpperState", 1);
+        UpdateFunction();
+        if (controller.Exists())
+        {
+            var velocity = FallVelocity();
+            if (velocity.Y < FallSpeedLimit)
+            {
+                ApplyDamage(FallDamage, velocity, string.Empty, string.Empty);
+            }
+        }
+    }
+
+    public override void PlayAttackAnimation(bool attacking, int attacktype)
+    {
+        if (!animator.Exists())
+        {
+            return;
+        }
+
+        if (attacking)
+        {
+            animator.SetTrigger("Shoot");
+        }
+
+        animator.SetInteger("Shoot_Type", attacktype);
+    }
+
+    public override void PlayMoveAnimation(float magnitude) => animator?.SetInteger("LowerState", magnitude > 0.4f ? 1 : 0);
+
+    /// <summary>Death: the level record is emptied, the items are dropped, then the body goes (its ragdoll stays).</summary>
+    public override void OnThisThingDead()
+    {
+        Save.PlayerSaveEntry.Get()?.DeleteSave(UserID, CharacterKey, UserName);
+        SceneObject.SendMessage("DropItem");
+    }
+
+    /// <summary>The fall velocity of the motor's capsule, for the dump and tests.</summary>
+    public Vector3 ControllerVelocity => controller.Exists() ? controller.velocity : Vector3.Zero;
+}
