@@ -51,7 +51,7 @@ public sealed class HumanoidBody : Component
 
         if (Ragdoll && !SceneObject.IsTemplate && HumanoidRig.Find(SceneObject, HumanoidRig.Hips) is { } pelvis && pelvis.SceneObject.GetComponent<Rigidbody>() is null)
         {
-            Ragdolls.RagdollBuilder.Build(SceneObject, Ragdolls.RagdollRigs.Humanoid, PiecesOf(Colours), bone => HumanoidRig.Find(SceneObject, bone));
+            Combat.Ragdolls.RagdollBuilder.Build(SceneObject, Combat.Ragdolls.RagdollRigs.Humanoid, PiecesOf(Colours), bone => HumanoidRig.Find(SceneObject, bone));
         }
     }
 

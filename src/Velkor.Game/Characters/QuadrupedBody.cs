@@ -40,7 +40,7 @@ public sealed class QuadrupedBody : Component
         RigMeshes.Dress(SceneObject, QuadrupedRig.Bones.Select(b => b.Name), bone => QuadrupedRig.Find(SceneObject, bone), PiecesOf(Colours), $"quadruped/{Colours.Name}");
         if (Ragdoll && !SceneObject.IsTemplate && QuadrupedRig.Find(SceneObject, QuadrupedRig.Body) is { } trunk && trunk.SceneObject.GetComponent<Rigidbody>() is null)
         {
-            Ragdolls.RagdollBuilder.Build(SceneObject, Ragdolls.RagdollRigs.Dog, PiecesOf(Colours), bone => QuadrupedRig.Find(SceneObject, bone));
+            Combat.Ragdolls.RagdollBuilder.Build(SceneObject, Combat.Ragdolls.RagdollRigs.Dog, PiecesOf(Colours), bone => QuadrupedRig.Find(SceneObject, bone));
         }
     }
 

@@ -1,5 +1,5 @@
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 
 namespace Velkor.Game.Items;
 

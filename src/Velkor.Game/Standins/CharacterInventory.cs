@@ -1,7 +1,7 @@
 using Velkor.Engine.Scene;
 using Velkor.Game.Items.Equipment;
 
-namespace Velkor.Game.Items;
+namespace Velkor.Game.Standins;
 
 /// <summary>
 /// Stand-in (see README): the slots of a character and its held first-person model, as far as the held tools need

@@ -1,8 +1,8 @@
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat;
+using Velkor.Game.Characters;
 using Velkor.Game.Items.Equipment;
 
-namespace Velkor.Game.Items;
+namespace Velkor.Game.Standins;
 
 /// <summary>
 /// Stand-in (see README): an item template as the held tools read it (its identifier, name and first-person

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Velkor.Game.Combat.Presentation;
+using Velkor.Game.Characters.Presentation;
 
 namespace Velkor.Game.Combat.Ragdolls;
 

@@ -1,6 +1,6 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Scene;
-using Velkor.Game.Items;
+using Velkor.Game.Standins;
 
 namespace Velkor.Game.Combat.Weapons;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Velkor.Engine;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
 using Velkor.Engine.Time;

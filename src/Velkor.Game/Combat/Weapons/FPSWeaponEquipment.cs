@@ -1,8 +1,8 @@
 using System.Numerics;
 using Velkor.Engine.Audio;
-using Velkor.Engine.Gui;
+using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Scene;
-using Velkor.Game.Items;
+using Velkor.Game.Standins;
 using Velkor.Game.UI.Hud;
 
 namespace Velkor.Game.Combat.Weapons;

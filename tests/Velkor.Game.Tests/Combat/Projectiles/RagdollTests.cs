@@ -2,7 +2,7 @@ using System.Numerics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Physics.Ragdolls;
 using Velkor.Engine.Scene;
-using Velkor.Game.Combat.Presentation;
+using Velkor.Game.Characters.Presentation;
 using Velkor.Game.Combat.Projectiles;
 using Velkor.Game.Tests.EndToEnd;
 
