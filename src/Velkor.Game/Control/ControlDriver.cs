@@ -1,4 +1,7 @@
 using Velkor.Engine.Scene;
+using Velkor.Game.Characters;
+using Velkor.Game.Items.Equipment;
+using Velkor.Game.Standins;
 
 namespace Velkor.Game.Control;
 
@@ -31,9 +34,14 @@ internal static class ControlDriver
         {
             var t = camera.Transform;
 
-            // Held items and the inventory are not in this build: until they are, the fire button throws the
-            // character's own punch and the use key sends the interaction ray (doors, triggers) itself.
-            if (MouseLock.MouseLocked && input.FireHeld)
+            // What is in the hand takes the triggers; with nothing held the fire button throws the character's
+            // own punch. The use key sends the interaction ray (doors, triggers, pickups) itself.
+            var held = Held(character);
+            if (held is not null)
+            {
+                DriveHeld(held, input);
+            }
+            else if (MouseLock.MouseLocked && input.FireHeld)
             {
                 BareHands.Strike(controller, t);
             }
@@ -44,6 +52,43 @@ internal static class ControlDriver
             }
 
             character.Checking(t.Position, t.Forward);
+        }
+    }
+
+    /// <summary>The first-person item in the character's hand, if any.</summary>
+    public static FPSItemEquipment? Held(CharacterSystem character) =>
+        character.GetComponent<CharacterInventory>() is { } inventory && inventory.FPSEquipment.Exists() && inventory.FPSEquipment.IsActiveAndEnabled
+            ? inventory.FPSEquipment
+            : null;
+
+    /// <summary>
+    /// The triggers of the held item: the primary while the button is held (released as soon as it is let go or the
+    /// pointer is freed, so an unlocked cursor never keeps a gun firing), the secondary on the frame it goes down.
+    /// </summary>
+    public static void DriveHeld(FPSItemEquipment held, in ControlInput input)
+    {
+        var locked = MouseLock.MouseLocked;
+        if (locked && input.FireHeld)
+        {
+            held.Trigger();
+        }
+        else
+        {
+            held.OnTriggerRelease();
+        }
+
+        if (locked && input.ZoomPressed)
+        {
+            held.Trigger2();
+        }
+        else
+        {
+            held.OnTrigger2Release();
+        }
+
+        if (input.ReloadPressed)
+        {
+            held.Reload();
         }
     }
 }

@@ -57,7 +57,8 @@ public static class ViewModelShapes
     /// <summary>Whether the kind holds its fore-end with the left hand.</summary>
     public static bool TwoHanded(string kind) => kind is "Rifle" or "Carbine" or "Shotgun" or "Sniper" or "Medkit";
 
-    public static Mesh Build(string kind)
+    /// <summary>The model of <paramref name="kind"/>, held (with the hands) or lying in the world (without).</summary>
+    public static Mesh Build(string kind, bool hands = true)
     {
         var m = new ModelBuilder();
         switch (kind)
@@ -158,8 +159,12 @@ public static class ViewModelShapes
                 break;
         }
 
-        Hands(m, kind);
-        return m.Build("view/" + kind);
+        if (hands)
+        {
+            Hands(m, kind);
+        }
+
+        return m.Build((hands ? "view/" : "item/") + kind);
     }
 
     private static void Hands(ModelBuilder m, string kind)
