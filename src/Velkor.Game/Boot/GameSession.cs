@@ -108,6 +108,7 @@ public sealed class GameSession : IDisposable
         RenderAssets.Register(world.Assets, HudTextures.Create);
         HudAssets.Register(world);
         CharacterDump.Register();
+        Combat.Weapons.WeaponDump.Register();
     }
 
     public void Dispose()

@@ -31,6 +31,7 @@ public static class InputScript
         ["dump"] = (1, 1),
         ["screenshot"] = (1, 1),
         ["quit"] = (0, 0),
+        ["give"] = (1, 2),
     };
 
     public static IEnumerable<string> Commands => Arity.Keys;
@@ -110,6 +111,9 @@ public static class InputScript
                 return IsNumber(args[0]) && IsNumber(args[1]) ? null : $"'{command}' needs two numbers";
             case "scroll":
                 return IsNumber(args[0]) ? null : "'scroll' needs a number";
+            case "give":
+                return args.Length == 1 || (int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
+                    ? null : "'give' takes an item template and a count of 1 or more";
             case "mouse_down" or "mouse_up":
                 return args[0] is "0" or "1" or "2" ? null : "mouse button must be 0 (left), 1 (right) or 2 (middle)";
             default:
