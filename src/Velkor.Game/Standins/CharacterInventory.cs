@@ -85,6 +85,39 @@ public sealed class CharacterInventory : Component
         }
     }
 
+    /// <summary>
+    /// Takes <paramref name="num"/> of the slot out and leaves a copy of its item at the character's feet carrying the
+    /// slot's auxiliary value (a dropped gun keeps its magazine); the held model goes when its slot does.
+    /// </summary>
+    public SceneObject? DropItemByCollector(ItemCollector slot, int num)
+    {
+        UpdateCount++;
+        if (slot?.Item is not { } item || num < 1 || slot.Num < num || !Items.Contains(slot))
+        {
+            return null;
+        }
+
+        slot.Num -= num;
+        if (slot.Num <= 0)
+        {
+            Items.Remove(slot);
+            if (FPSEquipment.Exists() && ReferenceEquals(FPSEquipment.CollectorSlot, slot))
+            {
+                World.Destroy(FPSEquipment.SceneObject);
+                FPSEquipment = null;
+            }
+        }
+
+        var copy = World.Instantiate(item.SceneObject, Transform.Position, item.Transform.Rotation);
+        if (copy.GetComponent<ItemData>() is { } data)
+        {
+            data.Quantity = num;
+            data.NumTag = slot.NumTag;
+        }
+
+        return copy;
+    }
+
     private ItemCollector? Find(ItemData? item)
     {
         if (item is null)

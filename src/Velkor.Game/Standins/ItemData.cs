@@ -24,12 +24,24 @@ public class ItemData : Component
             return;
         }
 
-        var slot = inventory.AddItemByItemData(this, Quantity, NumTag);
+        var slot = inventory.AddItemByItemData(Template(), Quantity, NumTag);
         if (slot is not null && ItemFPS is not null)
         {
             inventory.AttachFPSItemViewAndCollector(ItemFPS, slot);
         }
 
         World.Destroy(SceneObject);
+    }
+
+    /// <summary>The template this copy was made from (slots hold templates, never world copies); itself when none.</summary>
+    public ItemData Template()
+    {
+        if (SceneObject.IsTemplate)
+        {
+            return this;
+        }
+
+        var name = Name.EndsWith("(Clone)", StringComparison.Ordinal) ? Name[..^"(Clone)".Length] : Name;
+        return World.Templates.Contains(name) && World.Templates.Get(name)?.GetComponent<ItemData>() is { } t ? t : this;
     }
 }

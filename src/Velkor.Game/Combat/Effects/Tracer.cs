@@ -25,10 +25,14 @@ public sealed class Tracer : Component, IPooledPart
     private float _travelled;
     private float _distance;
 
+    /// <summary>
+    /// Flies from the muzzle to <paramref name="end"/>: seen from the eye a streak along the line of sight would be a
+    /// dot, so it comes from the gun. <paramref name="start"/> is where the shot's own line would put it.
+    /// </summary>
     public void Fly(Vector3 start, Vector3 end, Vector3 muzzle)
     {
-        _ = muzzle;
-        from = start;
+        _ = start;
+        from = muzzle;
         to = end;
         _travelled = 0f;
         _distance = Vector3.Distance(start, end);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
+using Velkor.Game.Combat;
 using Velkor.Game.Combat.Projectiles;
 
 namespace Velkor.Game.Tests.Combat.Projectiles;
@@ -145,6 +146,50 @@ public sealed class ExplosionTests
         var hit = Assert.Single(target.Probe().Hits);
         Assert.Equal(("0", "Survivors"), (hit.ID, hit.Team));
         Assert.Equal(60, hit.Damage);
+    }
+
+    [Fact]
+    public void A_grenade_hurts_a_dummy_at_half_its_radius_by_half_spares_one_behind_a_shield_and_pushes_a_crate()
+    {
+        using var game = new EndToEnd.ScriptedGame("", "--level", "sandbox");
+        game.RunTo(5);
+        var world = game.World;
+        var at = new Vector3(30, 0.6f, -25);
+        world.Instantiate("ThrownGrenade", at, Quaternion.Identity);
+        var radius = world.Templates.Get("Blast")!.GetComponent<Explosion>()!;
+        DamageManager Dummy(Vector3 p)
+        {
+            var o = world.CreateObject("Dummy");
+            o.Transform.Position = p;
+            var dm = o.AddComponent<DamageManager>();
+            dm.HPmax = dm.HP = 1000;
+            var box = o.AddComponent<BoxCollider>();
+            box.size = new Vector3(0.5f, 1.8f, 0.5f);
+            box.Refresh();
+            o.AddComponent<HitMark>().Freeze = true;
+            return dm;
+        }
+
+        var open = Dummy(at + new Vector3(radius.Radius / 2f, 0.4f, 0));
+        var hidden = Dummy(at + new Vector3(-radius.Radius / 2f, 0.4f, 0));
+        var wall = world.CreateObject("Shield");
+        wall.Tag = "Scene";
+        wall.Transform.Position = at + new Vector3(-1.5f, 0.5f, 0);
+        var wb = wall.AddComponent<BoxCollider>();
+        wb.size = new Vector3(0.3f, 3, 3);
+        wb.Refresh();
+        var crate = world.Instantiate("Crate", at + new Vector3(0, 0.2f, 2.5f), Quaternion.Identity);
+        game.RunTo(5 + 30);
+        var crateAt = crate!.Transform.Position;
+        game.RunTo(5 + (60 * 4));
+
+        // The grenade rolls a little before it goes off: the share is the one for where it was then.
+        var blast = Assert.Single(world.FindAll<Explosion>()).Transform.Position;
+        var d = Vector3.Distance(blast, open.Transform.Position);
+        Assert.InRange(d, radius.Radius * 0.4f, radius.Radius * 0.6f);
+        Assert.Equal(1000 - Explosion.Falloff(radius.Damage, d, radius.Radius), open.HP);
+        Assert.Equal(1000, hidden.HP);
+        Assert.True(Vector3.Distance(crateAt, crate!.Transform.Position) > 0.5f, $"crate moved {Vector3.Distance(crateAt, crate.Transform.Position)} m");
     }
 
     [Fact]

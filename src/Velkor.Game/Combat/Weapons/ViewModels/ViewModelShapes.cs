@@ -25,7 +25,7 @@ public static class ViewModelShapes
     private static readonly Color Red = new(0.72f, 0.12f, 0.10f);
     private static readonly Color White = new(0.93f, 0.93f, 0.90f);
     private static readonly Color Skin = new(0.86f, 0.66f, 0.52f);
-    private static readonly Color Sleeve = new(0.16f, 0.22f, 0.34f);
+    private static readonly Color Sleeve = new(0.24f, 0.3f, 0.42f);
     private static readonly Color Glove = new(0.14f, 0.13f, 0.12f);
 
     /// <summary>The model kinds: guns, melee weapons, thrown things, consumables and the builder's hammer.</summary>
@@ -47,11 +47,11 @@ public static class ViewModelShapes
     /// <summary>Where the model is held in front of the eye, right-handed.</summary>
     public static Vector3 HoldOffset(string kind) => kind switch
     {
-        "Pistol" or "Revolver" => new(0.15f, -0.15f, 0.34f),
-        "Knife" or "Grenade" or "Can" or "Bottle" or "Bandage" => new(0.2f, -0.2f, 0.38f),
-        "Axe" or "Bat" or "Crowbar" or "Hammer" => new(0.24f, -0.24f, 0.36f),
-        "Medkit" => new(0.08f, -0.24f, 0.42f),
-        _ => new(0.16f, -0.17f, 0.28f),
+        "Pistol" or "Revolver" => new(0.14f, -0.15f, 0.42f),
+        "Knife" or "Grenade" or "Can" or "Bottle" or "Bandage" => new(0.2f, -0.2f, 0.45f),
+        "Axe" or "Bat" or "Crowbar" or "Hammer" => new(0.24f, -0.25f, 0.44f),
+        "Medkit" => new(0.08f, -0.24f, 0.5f),
+        _ => new(0.15f, -0.16f, 0.4f),
     };
 
     /// <summary>Whether the kind holds its fore-end with the left hand.</summary>
@@ -172,12 +172,12 @@ public static class ViewModelShapes
         // The right hand on the grip, the forearm running back and down out of view.
         var grip = kind is "Pistol" or "Revolver" ? new Vector3(0, -0.045f, -0.02f) : kind is "Rifle" or "Carbine" or "Shotgun" or "Sniper" ? new Vector3(0, -0.04f, -0.02f) : new Vector3(0, -0.01f, 0f);
         Bx(m, grip + new Vector3(0.012f, 0, 0), new(0.05f, 0.07f, 0.09f), Skin);
-        Bx(m, grip + new Vector3(0.03f, -0.06f, -0.16f), new(0.07f, 0.075f, 0.26f), Sleeve, MathX.Euler(-28, -8, 0));
+        Bx(m, grip + new Vector3(0.02f, -0.05f, -0.12f), new(0.055f, 0.06f, 0.18f), Sleeve, MathX.Euler(-28, -8, 0));
         if (TwoHanded(kind))
         {
             var fore = kind == "Medkit" ? new Vector3(-0.16f, -0.01f, 0.02f) : new Vector3(0, -0.02f, kind == "Sniper" ? 0.3f : 0.34f);
             Bx(m, fore + new Vector3(-0.01f, -0.01f, 0), new(0.055f, 0.055f, 0.09f), Skin);
-            Bx(m, fore + new Vector3(-0.09f, -0.08f, -0.16f), new(0.07f, 0.075f, 0.3f), Sleeve, MathX.Euler(-22, 24, 0));
+            Bx(m, fore + new Vector3(-0.06f, -0.06f, -0.12f), new(0.055f, 0.06f, 0.22f), Sleeve, MathX.Euler(-22, 24, 0));
         }
         else if (kind == "Hands")
         {
