@@ -42,6 +42,8 @@ public static class Velkor
 
     public static Save.CharacterManager? characterManager => State.Get<Save.CharacterManager>(3);
 
+    public static Items.ItemManager? itemManager => State.Get<Items.ItemManager>(4);
+
     public static PlayerManager? playerManager => State.Get<PlayerManager>(6);
 
     public static PlayersManager? playersManager => State.Get<PlayersManager>(7);

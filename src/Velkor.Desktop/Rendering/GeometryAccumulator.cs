@@ -141,7 +141,7 @@ internal sealed unsafe class GeometryAccumulator
         var p = Vector3.Transform(mesh.positions[i], world);
         var n = Vector3.TransformNormal(mesh.normals[i], normalMatrix);
         var len = n.Length();
-        _bounds = _positions.Count == 0 ? new Bounds(p, p) : _bounds.Union(p);
+        _bounds = _positions.Count == 0 ? Bounds.FromMinMax(p, p) : _bounds.Encapsulate(p);
         _positions.Add(p);
         _normals.Add(len > 1e-12f ? n / len : Vector3.UnitY);
         _uvs.Add(mesh.uvs[i]);

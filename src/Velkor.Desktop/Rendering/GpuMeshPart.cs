@@ -1,5 +1,5 @@
-using Velkor.Engine.Rendering;
 using Raylib = Raylib_cs;
+using Velkor.Engine;
 
 namespace Velkor.Desktop.Rendering;
 

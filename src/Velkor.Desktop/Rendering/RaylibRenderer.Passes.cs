@@ -1,6 +1,6 @@
 using System.Numerics;
-using Velkor.Engine.Rendering;
 using Raylib_cs;
+using Velkor.Engine.Rendering;
 using EngineMaterial = Velkor.Engine.Rendering.Material;
 
 namespace Velkor.Desktop.Rendering;
@@ -52,7 +52,7 @@ public sealed partial class RaylibRenderer
 
             if (it.material.isTransparent)
             {
-                _transparent.Add(new TransparentItem(i, Vector3.DistanceSquared(b.center, eye)));
+                _transparent.Add(new TransparentItem(i, Vector3.DistanceSquared(b.Center, eye)));
                 continue;
             }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Velkor.Engine.Rendering;
 using Raylib_cs;
+using Velkor.Engine.Rendering;
 using EngineMaterial = Velkor.Engine.Rendering.Material;
 
 namespace Velkor.Desktop.Rendering;
@@ -106,7 +106,7 @@ public sealed partial class RaylibRenderer
         var runEnd = 0;
         var ranges = batch.ranges;
         // Cells are stored in rows along z: walk them from the camera's side so near ones fill depth first.
-        var backwards = eye.Z > batch.part.bounds.center.Z;
+        var backwards = eye.Z > batch.part.bounds.Center.Z;
         for (var k = 0; k < ranges.Count; k++)
         {
             var r = ranges[backwards ? ranges.Count - 1 - k : k];

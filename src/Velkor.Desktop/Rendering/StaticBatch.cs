@@ -1,3 +1,4 @@
+using Velkor.Engine;
 using Velkor.Engine.Rendering;
 
 namespace Velkor.Desktop.Rendering;

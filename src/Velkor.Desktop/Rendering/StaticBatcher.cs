@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Velkor.Engine.Rendering;
 using Raylib = Raylib_cs;
+using Velkor.Engine;
 
 namespace Velkor.Desktop.Rendering;
 
@@ -110,10 +111,10 @@ internal sealed class StaticBatcher : IDisposable
             }
 
             var b = it.mesh.bounds.Transform(it.world);
-            var big = b.size.X > _areaSize || b.size.Z > _areaSize;
+            var big = b.Size.X > _areaSize || b.Size.Z > _areaSize;
             var key = big
                 ? new GroupKey(it.material, int.MinValue, i)
-                : new GroupKey(it.material, (int)MathF.Floor(b.center.X / _areaSize), (int)MathF.Floor(b.center.Z / _areaSize));
+                : new GroupKey(it.material, (int)MathF.Floor(b.Center.X / _areaSize), (int)MathF.Floor(b.Center.Z / _areaSize));
             if (!_groups.TryGetValue(key, out var list))
             {
                 list = [];
@@ -161,7 +162,7 @@ internal sealed class StaticBatcher : IDisposable
             else
             {
                 var b = items[i].mesh.bounds.Transform(items[i].world);
-                _pieces.Add(new Piece(CellOf(b.center.Z, Cell), CellOf(b.center.X, Cell), i, 0, -1, b));
+                _pieces.Add(new Piece(CellOf(b.Center.Z, Cell), CellOf(b.Center.X, Cell), i, 0, -1, b));
             }
         }
 
@@ -195,7 +196,7 @@ internal sealed class StaticBatcher : IDisposable
                     var end = _parts[p].mesh.TriangleCount * 3;
                     if (p == before && open)
                     {
-                        ranges.Add(new IndexRange(rangeStart, end - rangeStart, rangeBounds.Union(b)));
+                        ranges.Add(new IndexRange(rangeStart, end - rangeStart, rangeBounds.Encapsulate(b)));
                     }
                     else if (p > before || beforeIndex < end)
                     {
@@ -228,7 +229,7 @@ internal sealed class StaticBatcher : IDisposable
             }
             else
             {
-                rangeBounds = rangeBounds.Union(b);
+                rangeBounds = rangeBounds.Encapsulate(b);
             }
         }
 
@@ -279,7 +280,7 @@ internal sealed class StaticBatcher : IDisposable
                 for (var k = 0; k < 3; k++)
                 {
                     var p = Vector3.Transform(mesh.positions[src[(t * 3) + k]], world);
-                    bounds = end == start && k == 0 ? new Bounds(p, p) : bounds.Union(p);
+                    bounds = end == start && k == 0 ? Bounds.FromMinMax(p, p) : bounds.Encapsulate(p);
                 }
             }
 

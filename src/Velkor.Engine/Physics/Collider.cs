@@ -30,7 +30,7 @@ public abstract class Collider : Component
     public Vector3 ClosestPoint(Vector3 point) => Native?.ClosestPoint(point) ?? point;
 
     /// <summary>World-space box around the collider (an empty box at the object while it is out of the world).</summary>
-    public Bounds bounds => Native?.Bounds ?? new Bounds(Transform.Position, Vector3.Zero);
+    public Bounds bounds => Native?.Bounds ?? Bounds.FromCenterSize(Transform.Position, Vector3.Zero);
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody => Native?.Body?.Owner as Rigidbody;

@@ -36,9 +36,9 @@ public readonly struct Frustum
     {
         // The box corner farthest along the plane normal decides.
         var far = new Vector3(
-            p.Normal.X >= 0 ? b.max.X : b.min.X,
-            p.Normal.Y >= 0 ? b.max.Y : b.min.Y,
-            p.Normal.Z >= 0 ? b.max.Z : b.min.Z);
+            p.Normal.X >= 0 ? b.Max.X : b.Min.X,
+            p.Normal.Y >= 0 ? b.Max.Y : b.Min.Y,
+            p.Normal.Z >= 0 ? b.Max.Z : b.Min.Z);
         return Vector3.Dot(p.Normal, far) + p.D >= 0f;
     }
 

@@ -132,7 +132,7 @@ public sealed class Mesh
             max = Vector3.Max(max, p);
         }
 
-        bounds = new Bounds(min, max);
+        bounds = Bounds.FromMinMax(min, max);
     }
 
     /// <summary>Call after writing the arrays in place: refreshes the bounds and tells backends to re-upload.</summary>

@@ -69,8 +69,8 @@ public sealed class RenderFrame
     /// <summary>The twelve edges of a box, for debug views.</summary>
     public void AddBoxLines(in Bounds b, Color color)
     {
-        var n = b.min;
-        var x = b.max;
+        var n = b.Min;
+        var x = b.Max;
         AddLine(new(n.X, n.Y, n.Z), new(x.X, n.Y, n.Z), color);
         AddLine(new(n.X, x.Y, n.Z), new(x.X, x.Y, n.Z), color);
         AddLine(new(n.X, n.Y, x.Z), new(x.X, n.Y, x.Z), color);

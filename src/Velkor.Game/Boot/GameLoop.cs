@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Globalization;
 
 namespace Velkor.Game.Boot;
@@ -198,46 +197,17 @@ public sealed class GameLoop
             case "quit":
                 Finish();
                 break;
-            case "give":
-                Give(a[0], a.Count > 1 ? int.Parse(a[1], CultureInfo.InvariantCulture) : 0);
+            default:
+                var reply = GameCommands.Run(new CommandContext(_session.World, _input, (n, run) => _later.Add((frame + n, run))), c.Command, c.Args);
+                _session.Log.Line($"Script line {c.Line}: {reply}");
+                if (reply.StartsWith("error:", StringComparison.Ordinal))
+                {
+                    Console.Error.WriteLine($"script line {c.Line}: {reply}");
+                    ExitCode = 1;
+                }
+
                 break;
         }
-    }
-
-    /// <summary>
-    /// Puts a copy of an item template into the player's hands the way picking it up would (into the inventory, and
-    /// into the hand when it has a first-person model); <paramref name="count"/> above 0 sets how many.
-    /// </summary>
-    private void Give(string template, int count)
-    {
-        var world = _session.World;
-        var player = Velkor.playerManager?.playingCharacter;
-        if (player is null || player.SceneObject.IsDestroyed)
-        {
-            _session.Log.Line($"give {template}: there is no player");
-            return;
-        }
-
-        if (!world.Templates.Contains(template) && world.Templates.Get(template) is null)
-        {
-            _session.Log.Line($"give {template}: no such template");
-            return;
-        }
-
-        var copy = world.Instantiate(world.Templates.Get(template)!, player.Transform.Position, Quaternion.Identity);
-        if (copy.GetComponent<Standins.ItemData>() is not { } item)
-        {
-            _session.Log.Line($"give {template}: it is not an item");
-            world.Destroy(copy);
-            return;
-        }
-
-        if (count > 0)
-        {
-            item.Quantity = count;
-        }
-
-        copy.SendMessage("Pickup", player);
     }
 
     private void TakeScreenshot(string path)

@@ -109,6 +109,12 @@ public sealed class GameSession : IDisposable
         HudAssets.Register(world);
         CharacterDump.Register();
         Combat.Weapons.WeaponDump.Register();
+        Items.ItemsDump.Register();
+        Save.SaveDump.Register();
+        UI.UiDump.Register();
+
+        // Before any level or template is read: level data names item templates ("template:Item_Pistol").
+        Items.Catalogue.ItemCatalogue.Templates(world);
     }
 
     public void Dispose()

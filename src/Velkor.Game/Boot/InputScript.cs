@@ -31,10 +31,9 @@ public static class InputScript
         ["dump"] = (1, 1),
         ["screenshot"] = (1, 1),
         ["quit"] = (0, 0),
-        ["give"] = (1, 2),
     };
 
-    public static IEnumerable<string> Commands => Arity.Keys;
+    public static IEnumerable<string> Commands => Arity.Keys.Concat(GameCommands.Names);
 
     /// <param name="isKeyName">Tells whether a key name is one the input layer knows.</param>
     public static bool TryParse(string text, Func<string, bool> isKeyName, out List<ScriptCommand> commands, out string error)
@@ -66,13 +65,23 @@ public static class InputScript
             }
 
             var command = parts[1];
-            if (!Arity.TryGetValue(command, out var arity))
+            if (!Arity.TryGetValue(command, out var arity) && GameCommands.IsKnown(command))
+            {
+                arity = GameCommands.Arity(command);
+            }
+            else if (!Arity.ContainsKey(command))
             {
                 error = $"script line {lineNo}: unknown command '{command}'";
                 return false;
             }
 
             var args = parts[2..];
+            if (GameCommands.TakesRestOfLine(command) && args.Length > 0)
+            {
+                var from = line.IndexOf(command, StringComparison.Ordinal) + command.Length;
+                args = [line[from..].Trim()];
+            }
+
             if (command == "text")
             {
                 // The text is the rest of the line, spaces included.
@@ -111,9 +120,6 @@ public static class InputScript
                 return IsNumber(args[0]) && IsNumber(args[1]) ? null : $"'{command}' needs two numbers";
             case "scroll":
                 return IsNumber(args[0]) ? null : "'scroll' needs a number";
-            case "give":
-                return args.Length == 1 || (int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
-                    ? null : "'give' takes an item template and a count of 1 or more";
             case "mouse_down" or "mouse_up":
                 return args[0] is "0" or "1" or "2" ? null : "mouse button must be 0 (left), 1 (right) or 2 (middle)";
             default:

@@ -53,7 +53,8 @@ public partial class CharacterSystem : DamageManager
     protected override void OnCreate()
     {
         base.OnCreate();
-        World.KeepAcrossLoads(SceneObject);
+
+        // A character belongs to the level it stands in and goes with it; the player's own is saved on the way out.
         Motor = GetComponent<CharacterMotor>();
         controller = GetComponent<CharacterController>();
         Audiosource = GetComponent<AudioSource>();

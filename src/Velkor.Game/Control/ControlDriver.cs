@@ -1,7 +1,5 @@
 using Velkor.Engine.Scene;
-using Velkor.Game.Characters;
-using Velkor.Game.Items.Equipment;
-using Velkor.Game.Standins;
+using Velkor.Game.Items;
 
 namespace Velkor.Game.Control;
 
@@ -34,19 +32,14 @@ internal static class ControlDriver
         {
             var t = camera.Transform;
 
-            // What is in the hand takes the triggers; with nothing held the fire button throws the character's
-            // own punch. The use key sends the interaction ray (doors, triggers, pickups) itself.
-            var held = Held(character);
-            if (held is not null)
+            var inventory = character.GetComponent<CharacterInventory>();
+            if (inventory.Exists())
             {
-                DriveHeld(held, input);
-            }
-            else if (MouseLock.MouseLocked && input.FireHeld)
-            {
-                BareHands.Strike(controller, t);
+                HandleItems(inventory, input);
             }
 
-            if (input.InteractPressed)
+            // Using what one looks at takes an inventory: a pickup has to have somewhere to go.
+            if (input.InteractPressed && inventory.Exists())
             {
                 character.Interactive(t.Position, t.Forward);
             }
@@ -55,40 +48,60 @@ internal static class ControlDriver
         }
     }
 
-    /// <summary>The first-person item in the character's hand, if any.</summary>
-    public static FPSItemEquipment? Held(CharacterSystem character) =>
-        character.GetComponent<CharacterInventory>() is { } inventory && inventory.FPSEquipment.Exists() && inventory.FPSEquipment.IsActiveAndEnabled
-            ? inventory.FPSEquipment
-            : null;
-
     /// <summary>
-    /// The triggers of the held item: the primary while the button is held (released as soon as it is let go or the
-    /// pointer is freed, so an unlocked cursor never keeps a gun firing), the secondary on the frame it goes down.
+    /// The held item's trigger, second trigger and reload; until the inventory screens exist, the number keys
+    /// equip quick slots and the drop key puts the held item down.
     /// </summary>
-    public static void DriveHeld(FPSItemEquipment held, in ControlInput input)
+    private static void HandleItems(CharacterInventory inventory, in ControlInput input)
     {
-        var locked = MouseLock.MouseLocked;
-        if (locked && input.FireHeld)
+        var held = inventory.FPSEquipment;
+        if (held.Exists() && !MouseLock.MouseLocked)
         {
-            held.Trigger();
+            // A pointer freed while the trigger is down (a panel opening mid-burst) lets go of it: the gun stops.
+            if (held.OnFire1)
+            {
+                held.OnTriggerRelease();
+            }
+
+            if (held.OnFire2)
+            {
+                held.OnTrigger2Release();
+            }
         }
-        else
+        else if (held.Exists())
         {
-            held.OnTriggerRelease();
+            if (input.FireHeld)
+            {
+                held.Trigger();
+            }
+            else if (held.OnFire1)
+            {
+                held.OnTriggerRelease();
+            }
+
+            if (input.ZoomPressed)
+            {
+                held.Trigger2();
+            }
+            else if (held.OnFire2)
+            {
+                held.OnTrigger2Release();
+            }
         }
 
-        if (locked && input.ZoomPressed)
-        {
-            held.Trigger2();
-        }
-        else
-        {
-            held.OnTrigger2Release();
-        }
-
-        if (input.ReloadPressed)
+        if (held.Exists() && input.ReloadPressed)
         {
             held.Reload();
+        }
+
+        if (input.QuickSlot >= 0)
+        {
+            inventory.EquipShortcut(input.QuickSlot);
+        }
+
+        if (input.DropPressed)
+        {
+            inventory.DropHeld();
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Input;
+using Velkor.Engine.Scene;
 using Velkor.Game.UI.Touch;
 
 namespace Velkor.Game.Control;
@@ -26,15 +27,34 @@ public struct ControlInput
     public bool SprintHeld;
     public bool InventoryPressed;
 
+    /// <summary>Quick slot picked this frame by the number keys 1-9 (0-8); -1 for none.</summary>
+    public int QuickSlot;
+
+    /// <summary>The drop key (G) was pressed this frame: the held item goes down in front of the character.</summary>
+    public bool DropPressed;
+
+    /// <summary>The key that drops the held item.</summary>
+    public const KeyCode DropKey = KeyCode.G;
+
     /// <summary>The sprint multiplier both components give the controller while Left Shift is held.</summary>
     public const float SprintBoost = 1.4f;
 
-    /// <summary>Keyboard and mouse: named axes and buttons of the bindings, F, R and Left Shift by key code.</summary>
-    public static ControlInput FromKeyboard(InputState input)
+    /// <summary>
+    /// Keyboard and mouse: named axes and buttons of the bindings, F, R, G, 1-9 and Left Shift by key code.
+    /// Nothing while a text line (the console) has the keyboard.
+    /// </summary>
+    public static ControlInput FromKeyboard(InputState input, bool keyboardTaken = false)
     {
         ArgumentNullException.ThrowIfNull(input);
+        if (keyboardTaken)
+        {
+            return new ControlInput { QuickSlot = -1 };
+        }
+
         return new ControlInput
         {
+            QuickSlot = QuickSlotKey(input),
+            DropPressed = input.GetKeyDown(DropKey),
             Move = new Vector3(input.GetAxis("Horizontal"), 0f, input.GetAxis("Vertical")),
             Jump = input.GetButton("Jump"),
             Look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y")),
@@ -46,6 +66,29 @@ public struct ControlInput
         };
     }
 
+    /// <summary>Whether a text line (the console) has the keyboard in this world: game keys then do nothing.</summary>
+    public static bool KeyboardTaken(World world) => world.Global<KeyboardClaim>().Taken;
+
+    public static void SetKeyboardTaken(World world, bool taken) => world.Global<KeyboardClaim>().Taken = taken;
+
+    private sealed class KeyboardClaim
+    {
+        public bool Taken;
+    }
+
+    private static int QuickSlotKey(InputState input)
+    {
+        for (var i = 0; i < 9; i++)
+        {
+            if (input.GetKeyDown(KeyCode.Digit1 + i))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     /// <summary>Touch: the pack's sticks and buttons; reload and sprint still come from the keyboard keys.</summary>
     public static ControlInput FromTouch(TouchPack pack, InputState input)
     {
@@ -53,6 +96,7 @@ public struct ControlInput
         ArgumentNullException.ThrowIfNull(input);
         return new ControlInput
         {
+            QuickSlot = -1,
             Move = new Vector3(pack.GetAxis(TouchPack.Horizontal), 0f, pack.GetAxis(TouchPack.Vertical)),
             Jump = pack.GetButtonDown(TouchPack.Jump),
             Look = new Vector2(pack.GetAxis(TouchPack.LookX), pack.GetAxis(TouchPack.LookY)),

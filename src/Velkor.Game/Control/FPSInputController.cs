@@ -35,7 +35,7 @@ public sealed class FPSInputController : Component
             return;
         }
 
-        var input = ControlInput.FromKeyboard(Input);
+        var input = ControlInput.FromKeyboard(Input, ControlInput.KeyboardTaken(World));
         ControlDriver.Drive(FPSmotor, input);
     }
 }

@@ -21,4 +21,7 @@ public interface IPlayerSave
     CreateResult CreateCharacter(CharacterSaveData slot);
 
     void RemoveCharacter(CharacterSaveData slot);
+
+    /// <summary>Every stored character slot, in creation order.</summary>
+    CharacterSaveData[] LoadAllCharacters();
 }

@@ -28,8 +28,8 @@ public class FrustumTests
         var b = Bounds.FromCenterSize(Vector3.Zero, new Vector3(2, 2, 2));
         var m = Matrix4x4.CreateRotationY(MathF.PI / 4f) * Matrix4x4.CreateTranslation(5, 0, 0);
         var t = b.Transform(m);
-        Assert.Equal(5f, t.center.X, 4);
-        Assert.Equal(MathF.Sqrt(2f), t.extents.X, 4);
-        Assert.Equal(1f, t.extents.Y, 4);
+        Assert.Equal(5f, t.Center.X, 4);
+        Assert.Equal(MathF.Sqrt(2f), t.Extents.X, 4);
+        Assert.Equal(1f, t.Extents.Y, 4);
     }
 }

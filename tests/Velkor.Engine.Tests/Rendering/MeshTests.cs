@@ -31,7 +31,7 @@ public class MeshTests
         m.positions[1] = new Vector3(0, 5, 1);
         m.MarkChanged();
         Assert.True(m.Version > v);
-        Assert.Equal(5f, m.bounds.max.Y);
+        Assert.Equal(5f, m.bounds.Max.Y);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public class ModelBuilderTests
         Assert.NotNull(model.colors);
         Assert.All(Enumerable.Range(0, 24), i => Assert.Equal(Red, model.colors![i]));
         Assert.All(Enumerable.Range(24, 24), i => Assert.Equal(Blue, model.colors![i]));
-        Assert.Equal(new Bounds(new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(11, 1f, 0.5f)), model.bounds);
+        Assert.Equal(Bounds.FromMinMax(new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(11, 1f, 0.5f)), model.bounds);
         MeshAssert.Consistent(model);
     }
 
@@ -30,8 +30,8 @@ public class ModelBuilderTests
         // A yaw of 90 degrees turns +Z into +X in our convention.
         var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         var model = new ModelBuilder().AddPart(Primitives.Box(new Vector3(1, 1, 4)), Vector3.Zero, yaw, Vector3.One, Color.white).Build();
-        Assert.Equal(4f, model.bounds.size.X, 4);
-        Assert.Equal(1f, model.bounds.size.Z, 4);
+        Assert.Equal(4f, model.bounds.Size.X, 4);
+        Assert.Equal(1f, model.bounds.Size.Z, 4);
         MeshAssert.FacesOutward(model, Vector3.Zero);
         MeshAssert.NormalsAgreeWithFaces(model);
     }

@@ -38,8 +38,8 @@ public class PrimitivesTests
     {
         var size = new Vector3(x, y, z);
         var box = Primitives.Box(size);
-        Assert.Equal(-size / 2f, box.bounds.min);
-        Assert.Equal(size / 2f, box.bounds.max);
+        Assert.Equal(-size / 2f, box.bounds.Min);
+        Assert.Equal(size / 2f, box.bounds.Max);
         Assert.Equal(24, box.vertexCount);
         Assert.Equal(12, box.triangleCount);
     }
@@ -50,8 +50,8 @@ public class PrimitivesTests
     public void Capsule_height_is_overall_and_never_shorter_than_its_diameter(float radius, float height, float expectedHeight)
     {
         var b = Primitives.Capsule(radius, height).bounds;
-        Assert.Equal(expectedHeight, b.size.Y, 3);
-        Assert.Equal(2f * radius, b.size.X, 2);
+        Assert.Equal(expectedHeight, b.Size.Y, 3);
+        Assert.Equal(2f * radius, b.Size.X, 2);
     }
 
     [Fact]
@@ -79,6 +79,6 @@ public class PrimitivesTests
             Assert.True(MeshAssert.FaceNormal(plane, t).Y > 0f);
         }
 
-        Assert.Equal(new Bounds(new Vector3(-5, 0, -3), new Vector3(5, 0, 3)), plane.bounds);
+        Assert.Equal(Bounds.FromMinMax(new Vector3(-5, 0, -3), new Vector3(5, 0, 3)), plane.bounds);
     }
 }

@@ -19,7 +19,7 @@ public class RenderAssetsTests
     public void Built_in_meshes_have_their_unit_sizes(string name, float x, float y, float z)
     {
         var mesh = RenderAssets.CreateMesh(name)!;
-        var size = mesh.bounds.size;
+        var size = mesh.bounds.Size;
         Assert.Equal(x, size.X, 3);
         Assert.Equal(y, size.Y, 3);
         Assert.Equal(z, size.Z, 3);

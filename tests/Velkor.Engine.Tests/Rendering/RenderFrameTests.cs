@@ -41,7 +41,7 @@ public class RenderFrameTests
     public void Box_lines_trace_the_twelve_edges()
     {
         var frame = new RenderFrame();
-        var b = new Bounds(Vector3.Zero, new Vector3(1, 2, 3));
+        var b = Bounds.FromMinMax(Vector3.Zero, new Vector3(1, 2, 3));
         frame.AddBoxLines(b, Color.green);
         Assert.Equal(12, frame.debugLines.Length);
         foreach (var l in frame.debugLines)
@@ -59,7 +59,7 @@ public class RenderFrameTests
     [InlineData(-1f, -1f, 0.5f, 2f)]
     public void Bounds_distance_is_zero_inside_and_euclidean_outside(float x, float y, float z, float expected)
     {
-        var b = new Bounds(Vector3.Zero, Vector3.One);
+        var b = Bounds.FromMinMax(Vector3.Zero, Vector3.One);
         Assert.Equal(expected, b.DistanceSquared(new Vector3(x, y, z)), 4);
     }
 }

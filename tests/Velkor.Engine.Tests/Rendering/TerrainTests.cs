@@ -44,7 +44,7 @@ public class TerrainTests
         var mesh = Primitives.Terrain(g, new Vector3(40, 8, 20));
         Assert.Equal(15, mesh.vertexCount);
         Assert.Equal(2 * 4 * 2, mesh.triangleCount);
-        Assert.Equal(new Bounds(Vector3.Zero, new Vector3(40, 8, 20)), mesh.bounds);
+        Assert.Equal(Bounds.FromMinMax(Vector3.Zero, new Vector3(40, 8, 20)), mesh.bounds);
         Assert.Equal(new Vector3(20, 8, 10), mesh.positions[(1 * 5) + 2]);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Engine;
 using Velkor.Engine.Navigation;
 using Velkor.Engine.Scene;
 using Velkor.Game.AI.OffMeshLinks;
@@ -237,7 +238,7 @@ public class OffMeshLinkAreaGeneratorTests
         area.Transform.LocalScale = new Vector3(2f, 1f, 3f);
         area.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0f, 0f);
 
-        Assert.Equal(new ObstacleBounds(Vector3.Zero, new Vector3(20f, 4f, 30f)), area.GetWorldBounds());
+        Assert.Equal(Bounds.FromCenterSize(Vector3.Zero, new Vector3(20f, 4f, 30f)), area.GetWorldBounds());
     }
 
     private sealed class Near(float tolerance) : IEqualityComparer<float>
@@ -261,7 +262,7 @@ public class OffMeshLinkAreaGeneratorTests
 
         public bool IsTrigger(Component collider) => Marked.Contains(collider);
 
-        public ObstacleBounds GetBounds(Component collider) => inner.GetBounds(collider);
+        public Bounds GetBounds(Component collider) => inner.GetBounds(collider);
 
         public bool Raycast(Component collider, Vector3 origin, Vector3 direction, float maxDistance) => inner.Raycast(collider, origin, direction, maxDistance);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Engine;
 using Velkor.Game.AI.OffMeshLinks;
 
 namespace Velkor.Game.Tests.AI;
@@ -37,7 +38,7 @@ public class OffMeshLinkKeyTests
     [InlineData(1f, 3f, false)]
     public void The_long_side_carries_the_row_and_x_wins_a_tie(float sizeX, float sizeZ, bool alongX)
     {
-        OffMeshLinkAreaGenerator.GetObstacleAxes(new ObstacleBounds(Vector3.Zero, new Vector3(sizeX, 1f, sizeZ)), out var along, out var cross, out var alongLength, out var crossLength);
+        OffMeshLinkAreaGenerator.GetObstacleAxes(Bounds.FromCenterSize(Vector3.Zero, new Vector3(sizeX, 1f, sizeZ)), out var along, out var cross, out var alongLength, out var crossLength);
 
         Assert.Equal(alongX ? Vector3.UnitX : Vector3.UnitZ, along);
         Assert.Equal(alongX ? Vector3.UnitZ : Vector3.UnitX, cross);

@@ -131,14 +131,14 @@ public sealed class CharacterSystemTests
     }
 
     [Fact]
-    public void A_character_survives_a_level_load()
+    public void A_character_goes_with_its_level()
     {
         using var w = new CharacterWorld();
         w.Frames(2);
         var c = w.Players.playingCharacter!;
         w.World.LoadLevel("mainmenu");
         w.Frames(1);
-        Assert.True(c.Exists());
+        Assert.False(c.Exists());
     }
 
     [Fact]

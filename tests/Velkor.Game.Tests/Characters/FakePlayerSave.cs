@@ -30,4 +30,6 @@ public sealed class FakePlayerSave : Component, IPlayerSave
     }
 
     public void RemoveCharacter(CharacterSaveData slot) => Calls.Add("remove " + slot.CharacterKey);
+
+    public CharacterSaveData[] LoadAllCharacters() => [];
 }

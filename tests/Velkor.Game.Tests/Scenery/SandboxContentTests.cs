@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Engine;
 using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Levels;
 using Velkor.Engine.Rendering;
@@ -28,7 +29,7 @@ public class SandboxContentTests
     {
         var log = new MemoryLog();
         using var world = LoadSandbox(log);
-        var box = new Bounds(new Vector3(x0, 0.5f, z0), new Vector3(x1, 10f, z1));
+        var box = Bounds.FromMinMax(new Vector3(x0, 0.5f, z0), new Vector3(x1, 10f, z1));
         // The ground, the land round it (under the ground in the play area) and the path on it are walked over.
         string[] flat = ["Ground", "Land", "Path"];
         var others = OtherPartsRoots();
@@ -39,11 +40,11 @@ public class SandboxContentTests
         Assert.True(inTheWay.Count == 0, $"in the {area} area: {string.Join(", ", inTheWay)}");
     }
 
-    /// <summary>Top objects of the sandbox's other parts (the course, the player's ledge and ladder): not dressing.</summary>
+    /// <summary>Top objects of the sandbox's other parts (the course, the player's ledge and ladder, the items lying about): not dressing.</summary>
     private static HashSet<string> OtherPartsRoots()
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var part in new[] { "sandbox_player", "sandbox_course" })
+        foreach (var part in new[] { "sandbox_player", "sandbox_course", "sandbox_items" })
         {
             var path = Path.Combine(ContentLocator.Find()!, "levels", "parts", part + ".json");
             if (!File.Exists(path))

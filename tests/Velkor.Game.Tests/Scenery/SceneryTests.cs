@@ -101,8 +101,8 @@ public class SceneryTests : IDisposable
         Assert.Same(_world.Assets.Get<Material>("brick"), parts[0].material);
         Assert.Equal(new Color(1, 0.9f, 0.8f), parts[0].color);
         var walls = parts[0].mesh!.bounds;
-        Assert.Equal(10f, walls.size.X, 0);
-        Assert.True(walls.size.Y >= 6f);
+        Assert.Equal(10f, walls.Size.X, 0);
+        Assert.True(walls.Size.Y >= 6f);
         var box = house.SceneObject.GetComponent<BoxCollider>()!;
         Assert.Equal(new Vector3(10, 6, 8), box.size);
         Assert.Equal(3f, box.center.Y);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Engine;
 using Velkor.Engine.Scene;
 
 namespace Velkor.Game.AI.OffMeshLinks;
@@ -18,7 +19,7 @@ public interface ILinkGeometryQueries
     bool IsTrigger(Component collider);
 
     /// <summary>The collider's axis-aligned bounds in world space.</summary>
-    ObstacleBounds GetBounds(Component collider);
+    Bounds GetBounds(Component collider);
 
     /// <summary>
     /// The collider's own ray test: whether the ray enters this collider within <paramref name="maxDistance"/>

@@ -77,7 +77,7 @@ public sealed partial class OffMeshLinkAreaGenerator : Component
     }
 
     /// <summary>The links of one obstacle, spread along its long side and laid across its short side; returns how many were made.</summary>
-    public int GenerateLinksForObstacle(Component collider, ObstacleBounds worldBounds, HashSet<string> uniqueLinks, int startIndex)
+    public int GenerateLinksForObstacle(Component collider, Bounds worldBounds, HashSet<string> uniqueLinks, int startIndex)
     {
         ArgumentNullException.ThrowIfNull(uniqueLinks);
         if (!collider.Exists() || startIndex >= MaxGeneratedLinks)
@@ -119,7 +119,7 @@ public sealed partial class OffMeshLinkAreaGenerator : Component
     }
 
     /// <summary>Whether a collider is an obstacle worth linking across: the right height, narrow enough, inside the area.</summary>
-    public bool IsValidObstacle(Component? collider, ObstacleBounds worldBounds)
+    public bool IsValidObstacle(Component? collider, Bounds worldBounds)
     {
         if (!collider.Exists())
             return false;
@@ -136,7 +136,7 @@ public sealed partial class OffMeshLinkAreaGenerator : Component
     }
 
     /// <summary>The long side (links spread along it) and the short side (links laid across it); x wins a tie.</summary>
-    public static void GetObstacleAxes(ObstacleBounds bounds, out Vector3 alongAxis, out Vector3 crossAxis, out float alongLength, out float crossLength)
+    public static void GetObstacleAxes(Bounds bounds, out Vector3 alongAxis, out Vector3 crossAxis, out float alongLength, out float crossLength)
     {
         var size = bounds.Size;
         if (size.X >= size.Z)
@@ -174,7 +174,7 @@ public sealed partial class OffMeshLinkAreaGenerator : Component
     }
 
     /// <summary>The nearest mesh point within the sample distance, accepted only inside <paramref name="bounds"/>.</summary>
-    public bool TrySampleInBounds(Vector3 point, ObstacleBounds bounds, out Vector3 sampledPoint)
+    public bool TrySampleInBounds(Vector3 point, Bounds bounds, out Vector3 sampledPoint)
     {
         if (NavMeshQuery.SamplePosition(World, point, MathF.Max(NavMeshSampleDistance, 0.25f), NavMeshQuery.AllAreas, out var hit) && bounds.Contains(hit))
         {
@@ -216,7 +216,7 @@ public sealed partial class OffMeshLinkAreaGenerator : Component
     }
 
     /// <summary>The scan area: a box on the object's position, <see cref="Size"/> times the object's scale, not turned.</summary>
-    public ObstacleBounds GetWorldBounds() => new(Transform.Position, Size * Transform.LossyScale);
+    public Bounds GetWorldBounds() => Bounds.FromCenterSize(Transform.Position, Size * Transform.LossyScale);
 
     /// <summary>Destroys at the end of the frame while the game plays, otherwise at once.</summary>
     public void DestroyObject(SceneObject? obj)

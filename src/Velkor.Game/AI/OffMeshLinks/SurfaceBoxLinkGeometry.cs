@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Engine;
 using Velkor.Engine.Navigation;
 using Velkor.Engine.Scene;
 
@@ -29,7 +30,7 @@ public sealed class SurfaceBoxLinkGeometry(World world) : ILinkGeometryQueries
 
     public bool IsTrigger(Component collider) => false;
 
-    public ObstacleBounds GetBounds(Component collider)
+    public Bounds GetBounds(Component collider)
     {
         var box = Shape(collider);
         var m = Matrix4x4.CreateFromQuaternion(box.Rotation);
@@ -38,7 +39,7 @@ public sealed class SurfaceBoxLinkGeometry(World world) : ILinkGeometryQueries
             MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
             MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
             MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
-        return new ObstacleBounds(box.Center, extents * 2f);
+        return Bounds.FromCenterSize(box.Center, extents * 2f);
     }
 
     public bool Raycast(Component collider, Vector3 origin, Vector3 direction, float maxDistance)

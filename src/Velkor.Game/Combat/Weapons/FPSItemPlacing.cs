@@ -2,7 +2,7 @@ using Velkor.Engine;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
-using Velkor.Game.Standins;
+using Velkor.Game.Items;
 
 namespace Velkor.Game.Combat.Weapons;
 

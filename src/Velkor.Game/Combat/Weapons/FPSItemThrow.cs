@@ -1,7 +1,7 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
-using Velkor.Game.Standins;
+using Velkor.Game.Items;
 
 namespace Velkor.Game.Combat.Weapons;
 

@@ -1,6 +1,6 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Scene;
-using Velkor.Game.Standins;
+using Velkor.Game.Items;
 
 namespace Velkor.Game.Combat.Weapons;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Velkor.Engine.Audio;
 using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Scene;
-using Velkor.Game.Standins;
+using Velkor.Game.Items;
 using Velkor.Game.UI.Hud;
 
 namespace Velkor.Game.Combat.Weapons;
@@ -86,7 +86,7 @@ public partial class FPSWeaponEquipment : HeldTool
     /// Binds the gun to its inventory slot: a saved magazine count (anything but -1) becomes the magazine,
     /// held within 0 and the capacity; -1 keeps the template's own.
     /// </summary>
-    public void SetCollectorSlot(ItemCollector collector)
+    public override void SetCollectorSlot(ItemCollector collector)
     {
         CollectorSlot = collector;
         if (collector is not null && collector.NumTag != -1)

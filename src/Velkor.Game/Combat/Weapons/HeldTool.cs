@@ -3,7 +3,7 @@ using Velkor.Engine.Audio;
 using Velkor.Engine.Scene;
 using Velkor.Game.Characters;
 using Velkor.Game.Control;
-using Velkor.Game.Standins;
+using Velkor.Game.Items;
 using Velkor.Game.Items.Equipment;
 
 namespace Velkor.Game.Combat.Weapons;

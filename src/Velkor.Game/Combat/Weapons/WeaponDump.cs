@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Velkor.Engine.Scene;
 using Velkor.Game.Boot;
 using Velkor.Game.Combat.Projectiles;
-using Velkor.Game.Standins;
+using Velkor.Game.Items;
 
 namespace Velkor.Game.Combat.Weapons;
 

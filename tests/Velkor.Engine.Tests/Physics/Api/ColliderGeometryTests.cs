@@ -79,7 +79,7 @@ public sealed class ColliderGeometryTests : IDisposable
     [InlineData(-1, -1, -1.001f, false)]
     public void Bounds_contain_their_faces(float x, float y, float z, bool inside)
     {
-        var bounds = new Bounds(Vector3.Zero, new Vector3(2));
+        var bounds = Bounds.FromCenterSize(Vector3.Zero, new Vector3(2));
 
         Assert.Equal(inside, bounds.Contains(new Vector3(x, y, z)));
     }
@@ -90,8 +90,8 @@ public sealed class ColliderGeometryTests : IDisposable
     [InlineData(1, 1.5f, -1, true)]
     public void Bounds_touching_intersect(float x, float y, float z, bool touching)
     {
-        var a = new Bounds(Vector3.Zero, new Vector3(2));
-        var b = new Bounds(new Vector3(x, y, z), new Vector3(2));
+        var a = Bounds.FromCenterSize(Vector3.Zero, new Vector3(2));
+        var b = Bounds.FromCenterSize(new Vector3(x, y, z), new Vector3(2));
 
         Assert.Equal(touching, a.Intersects(b));
         Assert.Equal(touching, b.Intersects(a));

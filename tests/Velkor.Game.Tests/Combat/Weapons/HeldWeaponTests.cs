@@ -6,7 +6,7 @@ using Velkor.Game.Combat;
 using Velkor.Game.Combat.Effects;
 using Velkor.Game.Combat.Projectiles;
 using Velkor.Game.Combat.Weapons;
-using Velkor.Game.Standins;
+using Velkor.Game.Items;
 using Velkor.Game.Tests.EndToEnd;
 
 namespace Velkor.Game.Tests.Combat.Weapons;
@@ -56,11 +56,11 @@ public sealed class HeldWeaponTests
     }
 
     [Theory]
-    [InlineData("Item_Rifle", "Item_RifleRounds", true)]
-    [InlineData("Item_Pistol", "Item_PistolRounds", false)]
+    [InlineData("Rifle", "5.56 rounds", true)]
+    [InlineData("Pistol", "9 mm rounds", false)]
     public void Holding_fire_for_a_second_fires_what_the_interval_gives_and_each_hit_costs_damage_times_the_mark(string gunItem, string ammoItem, bool automatic)
     {
-        using var game = new ScriptedGame($"5 give {ammoItem} 90\n6 give {gunItem}\n30 mouse_down 0\n90 mouse_up 0", "--level", "sandbox");
+        using var game = new ScriptedGame($"5 give {ammoItem} 90\n6 give {gunItem}\n7 hold {gunItem}\n30 mouse_down 0\n90 mouse_up 0", "--level", "sandbox");
         game.RunTo(20);
         var (body, _) = Dummy(game.World, 1.5f);
         var gun = Held<FPSWeaponEquipment>();
@@ -72,13 +72,13 @@ public sealed class HeldWeaponTests
         var expected = automatic ? ShotsFor(60, gun.FireRate) : 1;
         Assert.InRange(fired, automatic ? expected - 1 : 1, expected);
         Assert.Equal(1000 - (fired * (int)(gun.Damage * 1.5f)), body.HP);
-        Assert.Equal(before - fired, Inventory.Items.First(s => s.Item!.ItemID == gunItem).NumTag);
+        Assert.Equal(before - fired, Inventory.Items.First(s => s.Item!.ItemName == gunItem).NumTag);
     }
 
     [Fact]
     public void A_shot_shows_a_muzzle_flash_a_tracer_and_a_spark_from_the_pool()
     {
-        using var game = new ScriptedGame("5 give Item_RifleRounds 30\n6 give Item_Rifle\n30 mouse_down 0\n31 mouse_up 0", "--level", "sandbox");
+        using var game = new ScriptedGame("5 give 5.56 rounds 30\n6 give Rifle\n7 hold Rifle\n30 mouse_down 0\n31 mouse_up 0", "--level", "sandbox");
         game.RunTo(20);
         Dummy(game.World, 1f);
         game.RunTo(32);
@@ -99,8 +99,8 @@ public sealed class HeldWeaponTests
     [InlineData(0, 0, 0)]
     public void An_empty_magazine_reloads_exactly_what_the_inventory_holds(int carried, int loaded, int left)
     {
-        var give = carried > 0 ? $"5 give Item_RifleRounds {carried}\n" : string.Empty;
-        using var game = new ScriptedGame(give + "6 give Item_Rifle", "--level", "sandbox");
+        var give = carried > 0 ? $"5 give 5.56 rounds {carried}\n" : string.Empty;
+        using var game = new ScriptedGame(give + "6 give Rifle\n7 hold Rifle", "--level", "sandbox");
         game.RunTo(10);
         var gun = Held<FPSWeaponEquipment>();
         gun.Ammo = 0;
@@ -113,14 +113,14 @@ public sealed class HeldWeaponTests
     [Fact]
     public void A_shotgun_loads_one_shell_per_step_until_full_and_switching_away_cancels_the_reload()
     {
-        using var game = new ScriptedGame("5 give Item_Shells 16\n6 give Item_Shotgun", "--level", "sandbox");
+        using var game = new ScriptedGame("5 give 12 gauge shells 16\n6 give Shotgun\n7 hold Shotgun", "--level", "sandbox");
         game.RunTo(10);
         var gun = Held<FPSWeaponEquipment>();
-        gun.Ammo = 5;
+        gun.Ammo = 3;
         gun.Reload();
-        game.RunTo(10 + 120);
-        Assert.Equal(8, gun.Ammo);
-        Assert.Equal(13, Inventory.GetItemNum(gun.ItemUsed));
+        game.RunTo(10 + 150);
+        Assert.Equal(gun.AmmoMax, gun.Ammo);
+        Assert.Equal(16 - (gun.AmmoMax - 3), Inventory.GetItemNum(gun.ItemUsed));
 
         gun.Ammo = 2;
         gun.Reload();
@@ -132,17 +132,24 @@ public sealed class HeldWeaponTests
     [Fact]
     public void A_dropped_half_empty_gun_keeps_its_magazine_when_picked_up_again()
     {
-        using var game = new ScriptedGame("5 give Item_PistolRounds 20\n6 give Item_Pistol\n30 mouse_down 0\n31 mouse_up 0\n40 mouse_down 0\n41 mouse_up 0", "--level", "sandbox");
+        using var game = new ScriptedGame("5 give 9 mm rounds 20\n6 give Pistol\n7 hold Pistol\n30 mouse_down 0\n31 mouse_up 0\n40 mouse_down 0\n41 mouse_up 0", "--level", "sandbox");
         game.RunTo(50);
         var gun = Held<FPSWeaponEquipment>();
-        Assert.Equal(15, gun.Ammo);
-        var slot = Inventory.Items.First(s => s.Item!.ItemID == "Item_Pistol");
-        var dropped = Inventory.DropItemByCollector(slot, 1)!;
+        var left = gun.AmmoMax - 2;
+        Assert.Equal(left, gun.Ammo);
+        var slot = gun.CollectorSlot!;
+        Assert.Equal(left, slot.NumTag);
+        Inventory.DropItemByCollector(slot, 1);
         game.RunTo(52);
-        Assert.Null(Inventory.FPSEquipment);
+        var dropped = game.World.FindObject("Item_Pistol(Clone)")!;
+        Assert.DoesNotContain(slot, Inventory.Items);
         dropped.SendMessage("Pickup", Player);
         game.RunTo(54);
-        Assert.Equal(15, Held<FPSWeaponEquipment>().Ammo);
+        var picked = Inventory.Items.Last(s => s.Item!.ItemName == "Pistol");
+        Assert.Equal(left, picked.NumTag);
+        Inventory.EquipItemByCollector(picked);
+        game.RunTo(56);
+        Assert.Equal(left, Held<FPSWeaponEquipment>().Ammo);
     }
 
     [Theory]
@@ -163,7 +170,7 @@ public sealed class HeldWeaponTests
     public void A_grenade_pressed_twice_fast_is_thrown_once_and_explodes_once()
     {
         // The tool's own cooldown runs from when it comes into the hand: the presses come after it.
-        using var game = new ScriptedGame("6 give Item_Grenade 1\n90 mouse_down 0\n92 mouse_up 0\n94 mouse_down 0\n96 mouse_up 0", "--level", "sandbox");
+        using var game = new ScriptedGame("6 give Grenade 1\n7 hold Grenade\n90 mouse_down 0\n92 mouse_up 0\n94 mouse_down 0\n96 mouse_up 0", "--level", "sandbox");
         game.RunTo(100);
         var thrower = Held<FPSItemThrow>();
         game.RunTo(100 + 60);
@@ -175,20 +182,21 @@ public sealed class HeldWeaponTests
     }
 
     [Theory]
-    [InlineData("Item_Can", 25, 0, 0)]
-    [InlineData("Item_Water", 0, 35, 0)]
-    [InlineData("Item_Bandage", 0, 0, 25)]
+    [InlineData("Beans can", 30, 0, 0)]
+    [InlineData("Water bottle", 0, 35, 0)]
+    [InlineData("Bandage", 0, 0, 15)]
     public void Food_drink_and_bandages_used_from_the_hand_restore_their_amounts(string item, int food, int water, int health)
     {
-        using var game = new ScriptedGame($"6 give {item} 2\n100 mouse_down 0\n101 mouse_up 0", "--level", "sandbox");
+        using var game = new ScriptedGame($"6 give {item} 2\n7 hold {item}\n100 mouse_down 0\n101 mouse_up 0", "--level", "sandbox");
         game.RunTo(90);
         var needs = Player.GetComponent<CharacterLiving>()!;
         needs.Hungry = 50;
         needs.Water = 50;
         Player.HP = 50;
+        var carried = Inventory.GetItemNum(Held<FPSItemUsing>().ItemUsed);
         game.RunTo(220);
         Assert.Equal((50 + food, 50 + water), (needs.Hungry, needs.Water));
         Assert.InRange(Player.HP, 50 + health, 50 + health + 2);
-        Assert.Equal(1, Inventory.GetItemNum(Held<FPSItemUsing>().ItemUsed));
+        Assert.Equal(carried - 1, Inventory.GetItemNum(Held<FPSItemUsing>().ItemUsed));
     }
 }

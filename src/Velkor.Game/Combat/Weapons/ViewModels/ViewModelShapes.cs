@@ -167,6 +167,18 @@ public static class ViewModelShapes
         return m.Build((hands ? "view/" : "item/") + kind);
     }
 
+    /// <summary>Any item's own model in the right hand, scaled to fit the hand and centred on it.</summary>
+    public static Mesh InHand(Mesh item)
+    {
+        var m = new ModelBuilder();
+        var b = item.bounds;
+        var size = MathF.Max(b.Size.X, MathF.Max(b.Size.Y, b.Size.Z));
+        var scale = size > 0.16f ? 0.16f / size : 1f;
+        m.AddPart(item, -b.Center * scale + new Vector3(0, 0.03f, 0.03f), Quaternion.Identity, new Vector3(scale), Color.white);
+        Hands(m, "Custom");
+        return m.Build("view/custom/" + item.name);
+    }
+
     private static void Hands(ModelBuilder m, string kind)
     {
         // The right hand on the grip, the forearm running back and down out of view.

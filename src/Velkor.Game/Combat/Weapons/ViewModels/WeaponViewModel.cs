@@ -23,17 +23,34 @@ public sealed class WeaponViewModel : Component
 
     protected override void OnCreate()
     {
-        if (!ViewModelShapes.Kinds.Contains(Kind))
+        Build(null);
+        Bind();
+    }
+
+    /// <summary>
+    /// Builds the pivots and the model once (a copy arrives with them); <paramref name="custom"/> is drawn in the
+    /// hand instead of the kind's own model ("Custom": an apple, a box of pills).
+    /// </summary>
+    public void Build(Mesh? custom)
+    {
+        if (Engine.Animation.BonePath.Resolve(Transform, ViewModelAnimations.Pivot) is not null)
+        {
+            return;
+        }
+
+        if (custom is null && !ViewModelShapes.Kinds.Contains(Kind))
         {
             Log.Line($"WeaponViewModel on {Name}: unknown kind '{Kind}', shown as bare hands");
             Kind = "Hands";
         }
 
-        if (Engine.Animation.BonePath.Resolve(Transform, ViewModelAnimations.Pivot) is null)
-        {
-            Build();
-        }
+        BuildModel(custom);
+        Bind();
+    }
 
+    /// <summary>The animator's controller for this action, and the gun's muzzle point.</summary>
+    private void Bind()
+    {
         var tool = GetComponent<HeldTool>();
         if (GetComponent<Animator>() is { } animator)
         {
@@ -54,16 +71,17 @@ public sealed class WeaponViewModel : Component
         }
     }
 
-    private void Build()
+    private void BuildModel(Mesh? custom)
     {
         var sway = Child(SceneObject, "Sway");
-        sway.Transform.LocalPosition = ViewModelShapes.HoldOffset(Kind);
+        sway.Transform.LocalPosition = ViewModelShapes.HoldOffset(custom is null ? Kind : "Can");
         var model = Child(sway, ViewModelAnimations.Pivot);
-        var mesh = World.Assets.Get<Mesh>("view/" + Kind);
+        var key = custom is null ? "view/" + Kind : "view/custom/" + custom.name;
+        var mesh = World.Assets.Get<Mesh>(key);
         if (mesh is null)
         {
-            mesh = ViewModelShapes.Build(Kind);
-            World.Assets.Add("view/" + Kind, mesh);
+            mesh = custom is null ? ViewModelShapes.Build(Kind) : ViewModelShapes.InHand(custom);
+            World.Assets.Add(key, mesh);
         }
 
         var renderer = model.AddComponent<MeshRenderer>();

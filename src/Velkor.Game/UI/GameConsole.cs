@@ -1,0 +1,193 @@
+using System.Text;
+using Velkor.Engine;
+using Velkor.Engine.Input;
+using Velkor.Engine.Scene;
+using Velkor.Game.Boot;
+using Velkor.Game.Control;
+
+namespace Velkor.Game.UI;
+
+/// <summary>
+/// The in-game console: the backquote opens a text line at the top of the screen, Return runs what was typed
+/// as a script command, Escape (or the backquote again) closes it. While it is open it has the keyboard: game
+/// keys do nothing and the pointer is free. It runs the commands scripts run (<see cref="GameCommands"/>) and a
+/// few of its own ("load", "disconnect", "dump", "quit", "help").
+/// </summary>
+public sealed class GameConsole : Component
+{
+    public const KeyCode ToggleKey = KeyCode.BackQuote;
+
+    /// <summary>Lines of answers kept on screen.</summary>
+    public const int HistoryLines = 8;
+
+    [NotData]
+    public bool IsOpen;
+
+    /// <summary>The text being typed.</summary>
+    [NotData]
+    public string Line = string.Empty;
+
+    [NotData]
+    public readonly List<string> History = [];
+
+    private readonly StringBuilder _typed = new();
+    private readonly List<(int Frame, Action Run)> _later = [];
+    private bool _lockBefore;
+
+    /// <summary>The console of a world while one is open (for the dump and the input components).</summary>
+    public static bool IsOpenIn(World world) => world.FindFirst<GameConsole>() is { IsOpen: true };
+
+    protected override void OnStep()
+    {
+        RunDue();
+        if (!IsOpen)
+        {
+            if (Input.GetKeyDown(ToggleKey))
+            {
+                Open();
+            }
+
+            return;
+        }
+
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(ToggleKey))
+        {
+            Close();
+            return;
+        }
+
+        foreach (var ch in Input.TypedText)
+        {
+            if (ch != '`' && !char.IsControl(ch))
+            {
+                _typed.Append(ch);
+            }
+        }
+
+        if ((Input.GetKeyDown(KeyCode.Backspace) || Input.GetKeyRepeat(KeyCode.Backspace)) && _typed.Length > 0)
+        {
+            _typed.Length--;
+        }
+
+        Line = _typed.ToString();
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            Submit(Line);
+            _typed.Clear();
+            Line = string.Empty;
+        }
+
+        MouseLock.MouseLocked = false;
+    }
+
+    protected override void OnInterface()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        var w = Gui.ScreenWidth;
+        const float lineHeight = 20f;
+        var height = (HistoryLines + 1) * lineHeight + 12f;
+        Gui.Box(new Rect(0, 0, w, height));
+        var y = 6f;
+        foreach (var h in History)
+        {
+            Gui.Label(new Rect(10, y, w - 20, lineHeight), h);
+            y += lineHeight;
+        }
+
+        Gui.Label(new Rect(10, height - lineHeight - 6f, w - 20, lineHeight), "> " + Line + "_");
+    }
+
+    public void Open()
+    {
+        IsOpen = true;
+        _lockBefore = MouseLock.MouseLocked;
+        ControlInput.SetKeyboardTaken(World, true);
+        _typed.Clear();
+        Line = string.Empty;
+    }
+
+    public void Close()
+    {
+        IsOpen = false;
+        ControlInput.SetKeyboardTaken(World, false);
+        MouseLock.MouseLocked = _lockBefore;
+    }
+
+    /// <summary>Runs one typed line and keeps its answer in the history.</summary>
+    public string Submit(string text)
+    {
+        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (words.Length == 0)
+        {
+            return string.Empty;
+        }
+
+        var reply = Run(words[0], words[1..]);
+        Remember("> " + text);
+        Remember(reply);
+        Log.Line($"Console: {text} -> {reply}");
+        return reply;
+    }
+
+    private string Run(string name, string[] args)
+    {
+        switch (name)
+        {
+            case "help":
+                return "commands: " + string.Join(", ", GameCommands.Names.Concat(["load", "disconnect", "dump", "quit", "help"]));
+            case "load" when args.Length == 1:
+                if (Velkor.gameManager is not { } gm || !World.Levels.IsKnown(args[0]))
+                {
+                    return $"error: load: '{args[0]}' is not a level";
+                }
+
+                gm.CreateGame(args[0], multiplayer: false);
+                gm.StartSinglePlayerGame(args[0]);
+                return "loading " + args[0];
+            case "disconnect":
+                Velkor.gameManager?.QuitGame();
+                return "back to the menu";
+            case "dump" when args.Length == 1:
+                StateDump.Write(World, Path.GetFullPath(args[0]));
+                return "dump written to " + args[0];
+            case "quit":
+                World.Quit();
+                return "quitting";
+        }
+
+        var input = World.InputSource is ManualInputSource manual ? new ManualScriptInput(manual) : null;
+        var rest = GameCommands.TakesRestOfLine(name) && args.Length > 0 ? [string.Join(' ', args)] : args;
+        return GameCommands.Run(new CommandContext(World, input, (n, run) => _later.Add((Time.FrameCount + n, run))), name, rest);
+    }
+
+    private void Remember(string line)
+    {
+        if (line.Length == 0)
+        {
+            return;
+        }
+
+        History.Add(line);
+        while (History.Count > HistoryLines)
+        {
+            History.RemoveAt(0);
+        }
+    }
+
+    private void RunDue()
+    {
+        for (var i = 0; i < _later.Count; i++)
+        {
+            if (_later[i].Frame <= Time.FrameCount)
+            {
+                var run = _later[i].Run;
+                _later.RemoveAt(i--);
+                run();
+            }
+        }
+    }
+}
