@@ -113,6 +113,13 @@ public partial class AICharacterController : Component
     protected override void OnStart()
     {
         character = GetComponent<IAiCharacter>();
+        if (character is CharacterAiBody { HasCharacter: false })
+        {
+            // Level data that lost the character component: the brain stands idle rather than throwing every frame.
+            Log.Line($"AI: {SceneObject.Name}: the brain's body has no character on its object; the brain does nothing");
+            character = null;
+        }
+
         positionTemp = Transform.Position;
         aiState = 0;
         PositionTarget = positionTemp;
@@ -128,6 +135,7 @@ public partial class AICharacterController : Component
         }
 
         lastPathTarget = positionTemp;
+        StartExpiry();
         StartNavigation();
     }
 
@@ -140,6 +148,7 @@ public partial class AICharacterController : Component
 
         UpdateTimers();
         UpdateTargetSelection();
+        WatchTargetProgress();
         if (traversingOffMeshLink)
         {
             UpdateOffMeshTraversal();
@@ -156,10 +165,19 @@ public partial class AICharacterController : Component
         if (!inAttackPosition)
         {
             movePosition = ApplyDynamicObstacleAvoidance(movePosition);
+            if (OnDetour(out var detour))
+            {
+                movePosition = new Vector3(detour.X, position.Y, detour.Z);
+            }
         }
 
         TryOpenDoor(movePosition);
         RotateTowards(inAttackPosition ? targetDirectiom : movePosition - position);
+        var waiting = !inAttackPosition && IsWaitingForDoor();
+        if (waiting)
+        {
+            movePosition = position;
+        }
 
         if (UseNavMesh && (IsNavAgentReady() || hasNavPath))
         {
@@ -169,6 +187,8 @@ public partial class AICharacterController : Component
         {
             FrontObstacleChecker();
         }
+
+        WatchProgress(!inAttackPosition && !waiting);
 
         if (inAttackPosition)
         {
@@ -197,7 +217,7 @@ public partial class AICharacterController : Component
             soundTime = now;
         }
 
-        if (now > lifeTimeTemp + LifeTime)
+        if (LifeTimeUp(now))
         {
             character.HP = 0;
         }
@@ -279,7 +299,7 @@ public partial class AICharacterController : Component
             foreach (var candidate in _tagged)
             {
                 var d = Vector3.Distance(candidate.Transform.Position, position);
-                if (d <= best && candidate != ObjectTarget && (d <= DistanceMoveTo || d <= DistanceAttack || RushMode))
+                if (d <= best && candidate != ObjectTarget && (d <= DistanceMoveTo || d <= DistanceAttack || RushMode) && !IsGivenUp(candidate))
                 {
                     ObjectTarget = candidate;
                     best = d;

@@ -15,6 +15,9 @@ public sealed class CharacterAiBody : Component, IAiCharacter
     private CharacterSystem Character => _character ??= GetComponent<CharacterSystem>()
         ?? throw new InvalidOperationException($"{SceneObject.Name}: a brain's body needs a character on its object");
 
+    /// <summary>False when the object has no character for this body to pass through to.</summary>
+    public bool HasCharacter => _character.Exists() || GetComponent<CharacterSystem>() is not null;
+
     public float MoveSpeedMax => Character.MoveSpeedMax;
 
     public float PrimaryWeaponDistance => Character.PrimaryWeaponDistance;

@@ -3,7 +3,6 @@ using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Scene;
 using Velkor.Game.Characters;
 using Velkor.Game.Control;
-using Velkor.Game.Save;
 
 namespace Velkor.Game.Core;
 
@@ -58,7 +57,7 @@ public sealed class PlayerManager : Component
             playingCharacter = null;
             findPlayerCharacter();
         }
-        else if (PlayerSaveEntry.Get() is { } save && Time.Now >= timeTemp + SaveInterval)
+        else if (Velkor.playerSave is { } save && Time.Now >= timeTemp + SaveInterval)
         {
             // The clock advances with saving off too, so switching it on saves at the next boundary.
             timeTemp = Time.Now;
@@ -161,7 +160,7 @@ public sealed class PlayerManager : Component
         var instance = _spawners[spawner].Spawn(template);
         var character = instance.GetComponent<CharacterSystem>();
         character?.ReceivePlayerInfo(playerID, team, characterKey, userName, userID);
-        if (PlayerSaveEntry.Get() is { } save && character.Exists())
+        if (Velkor.playerSave is { } save && character.Exists())
         {
             save.InstantiateCharacter(character, userID + "_" + World.LoadedLevelName + "_" + characterKey + "_" + userName);
         }

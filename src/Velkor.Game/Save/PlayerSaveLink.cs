@@ -77,7 +77,7 @@ public sealed class PlayerSaveLink : Component
     /// <summary>Leaving the level (a load or a disconnect) saves the character under its own level.</summary>
     protected override void OnDestroyed()
     {
-        if (World.IsLoading && !World.IsQuitting && PlayerSaveEntry.Get() is { } save
+        if (World.IsLoading && !World.IsQuitting && Velkor.playerSave is { } save
             && GetComponent<CharacterSystem>() is { } character && character.IsMine)
         {
             save.SavePlayer(character);

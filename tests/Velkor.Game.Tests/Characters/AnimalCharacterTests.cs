@@ -179,7 +179,7 @@ public sealed class AnimalCharacterTests
         var catalog = Engine.Levels.LevelCatalog.FromDirectory(
             Game.Boot.ContentLocator.Find()!, new Engine.Levels.TypeResolver(typeof(Game.Core.GameManager).Assembly), log);
         using var world = new World(new WorldOptions { Levels = catalog, Log = log });
-        Game.Boot.GameSession.RegisterAssets(world);
+        Game.Boot.GameSetup.Install(world);
         var ground = world.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         var box = ground.AddComponent<Engine.Physics.BoxCollider>();

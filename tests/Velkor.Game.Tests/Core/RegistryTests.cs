@@ -1,5 +1,6 @@
 using Velkor.Engine.Scene;
 using Velkor.Game.Core;
+using Velkor.Game.Tests.Characters;
 
 namespace Velkor.Game.Tests.Core;
 
@@ -27,7 +28,29 @@ public class RegistryTests
         g.Frames();
         // The playing level's filler found the kept managers again.
         Assert.NotNull(Velkor.playersManager);
-        Assert.Equal(16, Velkor.Entries.Count);
+    }
+
+    [Fact]
+    public void An_entry_is_found_by_its_type_and_one_typed_by_an_interface_holds_whatever_implements_it()
+    {
+        using var world = new World();
+        var save = world.CreateObject("Save").AddComponent<FakePlayerSave>();
+        var players = world.CreateObject("Players").AddComponent<PlayerManager>();
+        world.CreateObject("filler").AddComponent<VelkorManager>();
+
+        Assert.Same(save, Velkor.playerSave);
+        Assert.Same(players, Velkor.Get<PlayerManager>());
+        Assert.Same(players, Velkor.Entry("playerManager"));
+        // A type that is no entry's finds nothing rather than some other entry.
+        Assert.Null(Velkor.Get<VelkorManager>());
+    }
+
+    [Fact]
+    public void Each_entry_has_its_own_name_and_its_own_type()
+    {
+        Assert.Equal(Velkor.Entries.Count, Velkor.Entries.Select(e => e.Name).Distinct().Count());
+        Assert.Equal(Velkor.Entries.Count, Velkor.Entries.Select(e => e.Type).Distinct().Count());
+        Assert.All(Velkor.Entries, e => Assert.True(e.Type.IsInterface || typeof(Component).IsAssignableFrom(e.Type), e.Name));
     }
 
     [Fact]

@@ -99,7 +99,7 @@ public class FadeTests
         catalog.AddLevelBuilder("second", _ => { });
         var f = new HudFixture();
         using var world = new World(new WorldOptions { Levels = catalog, InputSource = f.Input });
-        GameSession.RegisterAssets(world);
+        GameSetup.Install(world);
         var keeper = world.CreateObject("Fade");
         world.KeepAcrossLoads(keeper);
         var fade = keeper.AddComponent<FadeComponent>();

@@ -15,7 +15,7 @@ internal sealed class HudFixture : IDisposable
         Input.ScreenWidth = width;
         Input.ScreenHeight = height;
         World = new World(new WorldOptions { Log = Log, InputSource = Input });
-        GameSession.RegisterAssets(World);
+        GameSetup.Install(World);
     }
 
     public MemoryLog Log { get; } = new();

@@ -1,3 +1,4 @@
+using Velkor.Engine.Levels;
 using System.Globalization;
 using System.Numerics;
 using Velkor.Engine;
@@ -47,6 +48,10 @@ public sealed partial class OffMeshLinkAreaGenerator : Component
     /// <summary>Clears the links of the last run and generates the area's links again; returns how many were made.</summary>
     public int GenerateLinks()
     {
+        // A step of a millimetre along a wall, or no cap, would lay links until memory ran out.
+        AlongObstacleStep = DataBounds.Clamp(this, nameof(AlongObstacleStep), AlongObstacleStep, 0.05f, 100f);
+        MaxGeneratedLinks = DataBounds.Clamp(this, nameof(MaxGeneratedLinks), MaxGeneratedLinks, 0, 4096);
+        Size = DataBounds.Clamp(this, nameof(Size), Size, 0f, 2000f);
         ClearGeneratedLinks();
         GeneratedRoot = EnsureGeneratedRoot();
         var area = GetWorldBounds();

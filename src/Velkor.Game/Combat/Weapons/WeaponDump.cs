@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Velkor.Engine.Scene;
-using Velkor.Game.Boot;
+using Velkor.Engine.Scripting;
 using Velkor.Game.Combat.Projectiles;
 using Velkor.Game.Items;
 
@@ -12,14 +12,14 @@ namespace Velkor.Game.Combat.Weapons;
 /// </summary>
 public static class WeaponDump
 {
-    public static void Register()
+    public static void Install(World world)
     {
-        StateDump.AddSection("held", Held);
-        StateDump.AddSection("combat", world => new JsonObject
+        DumpSections.For(world).Add("held", Held);
+        DumpSections.For(world).Add("combat", w => new JsonObject
         {
-            ["projectiles"] = world.FindAll<Projectile>().Count,
-            ["explosions"] = world.FindAll<Explosion>().Count,
-            ["ragdollsSettling"] = world.FindAll<RagdollReplace>().Count,
+            ["projectiles"] = w.FindAll<Projectile>().Count,
+            ["explosions"] = w.FindAll<Explosion>().Count,
+            ["ragdollsSettling"] = w.FindAll<RagdollReplace>().Count,
         });
     }
 
