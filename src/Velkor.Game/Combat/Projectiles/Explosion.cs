@@ -91,7 +91,7 @@ public class Explosion : DamageBase
                 }
 
                 c.GetComponent<Rigidbody>()?.AddExplosionForce(Force, centre, Radius, UpwardsModifier, ForceMode.VelocityChange);
-                c.SceneObject.SendMessage("OnHit", new DamagePackage
+                HitMessage.Send(c.SceneObject, new DamagePackage
                 {
                     Position = position,
                     Direction = u * Force,
@@ -137,7 +137,7 @@ public class Explosion : DamageBase
             order.Add(new casthit { index = i, distance = Vector3.Distance(centre, line[i].point), name = hit.Name });
         }
 
-        order.Sort(casthit.Nearest);
+        order.Sort(casthit.NearestFirst);
         var examined = Math.Min(order.Count, LineHitsExamined);
         for (var i = 0; i < examined; i++)
         {

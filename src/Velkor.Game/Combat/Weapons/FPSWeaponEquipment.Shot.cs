@@ -194,7 +194,18 @@ public partial class FPSWeaponEquipment
 
     protected override void OnInterface()
     {
-        if (InfinityAmmo || !character.Exists() || !character.IsMine)
+        if (!character.Exists() || !character.IsMine)
+        {
+            return;
+        }
+
+        // Through a scope the model is put away and the view is the glass.
+        if (HideWhenZoom && fpsController.Exists() && fpsController.zooming)
+        {
+            ScopeOverlay.Draw(World, Gui);
+        }
+
+        if (InfinityAmmo)
         {
             return;
         }
