@@ -22,6 +22,34 @@ public class FiringBenchmarks
 
     public int Zombies { get; set; } = 200;
 
+    /// <summary>Whether the rifle fires (with <see cref="Firing"/>); off to see a grenade's share alone.</summary>
+    public bool Rifle { get; set; } = true;
+
+    /// <summary>Whether a grenade goes off once a second (with <see cref="Firing"/>).</summary>
+    public bool Grenades { get; set; } = true;
+
+    /// <summary>
+    /// "firing-soak [none|rifle|grenades|both] [FRAMES]": the frame in one process with a stopwatch, for a sampling
+    /// profiler and to see which part of the firing costs what.
+    /// </summary>
+    public static int Soak(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : "both";
+        var frames = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 600;
+        var bench = new FiringBenchmarks { Firing = mode != "none", Rifle = mode is "rifle" or "both", Grenades = mode is "grenades" or "both" };
+        bench.Setup();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            bench.Frame();
+        }
+
+        clock.Stop();
+        Console.WriteLine($"{mode}: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms a frame over {frames} frames");
+        bench.Cleanup();
+        return 0;
+    }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -66,8 +94,12 @@ public class FiringBenchmarks
         if (Firing)
         {
             _game.LookAt(player.Transform.Position + new Vector3(0, 1.2f, 10f));
-            _game.Gun.Trigger();
-            if (t % 60 == 0)
+            if (Rifle)
+            {
+                _game.Gun.Trigger();
+            }
+
+            if (Grenades && t % 60 == 0)
             {
                 var eye = _game.Eye;
                 _game.World.Instantiate("ThrownGrenade", eye.Position + (eye.Forward * 12f), Quaternion.Identity);

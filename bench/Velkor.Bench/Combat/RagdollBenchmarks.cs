@@ -59,6 +59,39 @@ public class RagdollBenchmarks
         _world.Step(1f / 60f);
     }
 
+    /// <summary>"ragdoll-soak [COUNT] [DROPS]": the first second after each drop, timed with a stopwatch, the fastest drop reported (the machine may be busy).</summary>
+    public static int Soak(string[] args)
+    {
+        var bench = new RagdollBenchmarks { Ragdolls = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 50 };
+        var drops = args.Length > 1 && int.TryParse(args[1], out var d) ? d : 5;
+        bench.Setup();
+        var best = double.MaxValue;
+        for (var i = 0; i < drops; i++)
+        {
+            bench.Drop();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (var f = 0; f < 60; f++)
+            {
+                bench.Step();
+            }
+
+            best = Math.Min(best, clock.Elapsed.TotalMilliseconds / 60);
+        }
+
+        Console.WriteLine($"{bench.Ragdolls} ragdolls: {best:0.000} ms a step (fastest of {drops} drops)");
+        bench.Drop();
+        var physics = Velkor.Engine.Physics.PhysicsService.For(bench._world).Physics;
+        var only = System.Diagnostics.Stopwatch.StartNew();
+        for (var f = 0; f < 60; f++)
+        {
+            physics.Step(1f / 60f);
+        }
+
+        Console.WriteLine($"  the simulation alone: {only.Elapsed.TotalMilliseconds / 60:0.000} ms a step");
+        bench.Cleanup();
+        return 0;
+    }
+
     [Benchmark]
     [InvocationCount(60)]
     public void Step() => _world.Step(1f / 60f);

@@ -7,29 +7,45 @@ using Velkor.Game.Characters.Presentation;
 namespace Velkor.Game.Combat.Ragdolls;
 
 /// <summary>
-/// Turns a built rig into a ragdoll: a body on every listed bone, a box collider for every piece big enough to
-/// matter (on the bone that carries it, so it rides on the nearest body above), a joint from each body to the one
-/// above it, a shove receiver on each body, and every bone on the dead layer, which does not collide with itself.
+/// Turns a built rig into a ragdoll: a body on every listed bone with a box from its biggest piece or two, a joint
+/// from each body to the one above it, a shove receiver on each body, and every bone on the dead layer, which does
+/// not collide with itself. Bones that are not simulated (hands, feet, the tail) ride on the body above them.
 /// </summary>
 public static class RagdollBuilder
 {
-    /// <summary>Pieces smaller than this (eyes, noses, ears) get no collider of their own.</summary>
-    public const float SmallestPiece = 0.0008f;
+    /// <summary>A second box on a bone only for a piece at least this big (m³): a dog's chest beside its loin.</summary>
+    public const float SmallestPiece = 0.004f;
+
+    /// <summary>At most this many boxes on one simulated bone.</summary>
+    public const int MaxBoxesPerBone = 2;
 
     public static void Build(SceneObject root, IReadOnlyList<RagdollBone> bones, IReadOnlyList<RigPiece> pieces, Func<string, Transform?> find)
     {
         root.Layer = DamageManager.DeadLayer;
-        foreach (var piece in pieces)
+
+        // A box or two per simulated bone, from its biggest pieces: every extra box is another contact with the
+        // ground to solve, and a hand or an ear adds nothing to how a body falls.
+        foreach (var b in bones)
         {
-            if (piece.Size.X * piece.Size.Y * piece.Size.Z < SmallestPiece || find(piece.Bone) is not { } bone)
+            if (find(b.Name) is not { } bone)
             {
                 continue;
             }
 
-            var box = bone.SceneObject.AddComponent<BoxCollider>();
-            box.center = piece.Centre;
-            box.size = Turned(piece.Size, piece.Rotation);
-            box.Refresh();
+            var added = 0;
+            foreach (var piece in pieces.Where(p => p.Bone == b.Name).OrderByDescending(Volume))
+            {
+                if (added == MaxBoxesPerBone || (added > 0 && Volume(piece) < SmallestPiece))
+                {
+                    break;
+                }
+
+                var box = bone.SceneObject.AddComponent<BoxCollider>();
+                box.center = piece.Centre;
+                box.size = Turned(piece.Size, piece.Rotation);
+                box.Refresh();
+                added++;
+            }
         }
 
         foreach (var b in bones)
@@ -90,6 +106,8 @@ public static class RagdollBuilder
         var z = Vector3.Abs(Vector3.Transform(new Vector3(0, 0, size.Z), rotation));
         return Vector3.Max(Vector3.Max(x, y), z);
     }
+
+    private static float Volume(RigPiece p) => p.Size.X * p.Size.Y * p.Size.Z;
 
     private static void SetLayer(Transform t, int layer)
     {
