@@ -168,8 +168,8 @@ public sealed class ContentFuzzer
                 continue;
             }
 
-            // The damaged value's insides are gone with it.
-            values.RemoveAll(v => v.GetPath().StartsWith(path, StringComparison.Ordinal) || v.Root != root);
+            // The damaged value's insides are gone with it, and replacing what holds it would undo this change.
+            values.RemoveAll(v => v.Root != root || v.GetPath() is var p && (p.StartsWith(path, StringComparison.Ordinal) || path.StartsWith(p, StringComparison.Ordinal)));
             changes.Add($"{path} {what}");
             mustLog |= damaging;
         }
@@ -313,9 +313,11 @@ public sealed class ContentFuzzer
             };
         }
 
+        // Four zeros are no rotation, but a fine rectangle or colour.
+        var key = node.Parent is JsonObject ? node.GetPropertyName() : "";
         if (kind == JsonValueKind.Array && node is JsonArray { Count: 4 } && pick < 2)
         {
-            return (new JsonArray(0, 0, 0, 0), "set to [0, 0, 0, 0]", true);
+            return (new JsonArray(0, 0, 0, 0), "set to [0, 0, 0, 0]", key == "rotation");
         }
 
         if (kind == JsonValueKind.String && pick == 0)
@@ -330,7 +332,8 @@ public sealed class ContentFuzzer
             2 => (kind == JsonValueKind.Object ? new JsonArray() : new JsonObject(), "replaced by the other container", true),
             3 => (null, "set to null", false),
             4 => (kind is JsonValueKind.True or JsonValueKind.False ? JsonValue.Create("yes") : JsonValue.Create(true), "set to a boolean", kind is not (JsonValueKind.True or JsonValueKind.False)),
-            _ => (kind == JsonValueKind.Number ? JsonValue.Create(1e39) : JsonValue.Create(3.5), "set to 3.5", kind != JsonValueKind.Number),
+            // A scale may be one number for all three axes.
+            _ => kind == JsonValueKind.Number ? (JsonValue.Create(1e39), "set to 1e39", true) : (JsonValue.Create(3.5), "set to 3.5", key != "scale"),
         };
     }
 

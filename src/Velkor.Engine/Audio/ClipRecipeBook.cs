@@ -12,10 +12,13 @@ public sealed class ClipRecipeBook
 
     public IReadOnlyCollection<string> Names => _recipes.Keys;
 
-    /// <summary>Adds a recipe; two recipes under one name is a programming error.</summary>
+    /// <summary>
+    /// Adds a recipe. Adding the same one again (a world set up twice) changes nothing; two different recipes
+    /// under one name is a programming error.
+    /// </summary>
     public void Add(string name, Func<AudioClip> recipe)
     {
-        if (!_recipes.TryAdd(name, recipe))
+        if (!_recipes.TryAdd(name, recipe) && !_recipes[name].Equals(recipe))
         {
             throw new InvalidOperationException($"Two clip recipes are called '{name}'");
         }

@@ -65,7 +65,7 @@ public sealed partial class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Line($"prefs: cannot create the folder of {path} ({e.Message}); {NotSavedThisRun}");
-            store.SavingProblem = SavingOff("the save folder cannot be created");
+            store.SavingProblem = "Saving is off for this run: the save folder cannot be created.";
             return store;
         }
 
@@ -156,7 +156,7 @@ public sealed partial class PreferenceStore
             if (!DamagedFileMover.AnyLeft(path))
             {
                 log.Line($"prefs: cannot create {path} ({e.Message}); {NotSavedThisRun}");
-                SavingProblem = SavingOff($"the save file cannot be created ({Describe(e)})");
+                SavingProblem = $"Saving is off for this run: the save file cannot be created ({Describe(e)}).";
                 return null;
             }
 
@@ -299,7 +299,7 @@ public sealed partial class PreferenceStore
         SqliteException { SqliteErrorCode: SqliteFull } => "the disk is full",
         SqliteException { SqliteErrorCode: SqliteReadOnly } => "the file or its folder is read-only",
         SqliteException { SqliteErrorCode: SqlitePermission } => "no permission to open it",
-        SqliteException { SqliteErrorCode: SqliteCantOpen } => "the file cannot be opened",
+        SqliteException { SqliteErrorCode: SqliteCantOpen } => "it cannot be opened for writing",
         SqliteException { SqliteErrorCode: SqliteNotADatabase } => "not an SQLite database",
         SqliteException { SqliteErrorCode: SqliteCorrupt } => "the database is damaged",
         _ => e.Message,

@@ -49,10 +49,14 @@ public partial class AICharacterController
     /// <summary>Whether an object tagged "Player" near enough looks toward this character with nothing in between.</summary>
     public bool SeenByAPlayer()
     {
-        World.FindAllWithTag("Player", _tagged);
         var body = Transform.Position + (Vector3.UnitY * LineOfSightHeight);
-        foreach (var player in _tagged)
+        foreach (var player in Shared.Tagged(World, "Player"))
         {
+            if (!player.Exists())
+            {
+                continue;
+            }
+
             var eye = player.Transform.Position + (Vector3.UnitY * 1.6f);
             var to = body - eye;
             var distance = to.Length();

@@ -50,6 +50,9 @@ public partial class AICharacterController
 
     private readonly List<SceneObject> _overlaps = [];
 
+    // How far a handle's collider (a door leaf) reaches from the handle's own position.
+    private const float DoorLeafReach = 1.6f;
+
     // What the last probe found in the way.
     private SceneObject? _blocking;
 
@@ -372,6 +375,11 @@ public partial class AICharacterController
             return;
         }
 
+        if (!AnyDoorHandleWithin(DoorCheckDistance + DoorCheckRadius + DoorLeafReach))
+        {
+            return;
+        }
+
         var walking = Vector3.Normalize(offset);
         _overlaps.Clear();
         var centre = position + (walking * DoorCheckDistance);
@@ -417,6 +425,27 @@ public partial class AICharacterController
         best.PickupByAI(character as Component);
         lastInteractedDoor = best.Door;
         nextDoorInteractTime = Time.Now + DoorInteractCooldown;
+    }
+
+    /// <summary>
+    /// Whether any door handle is near enough for the door search to find it: most of a town is far from every door,
+    /// and the handles are few, so this spares the overlap query nearly everywhere.
+    /// </summary>
+    private bool AnyDoorHandleWithin(float reach)
+    {
+        var p = Transform.Position;
+        foreach (var opener in World.Global<DoorRegistry>().Openers)
+        {
+            var o = opener.Transform.Position;
+            var dx = o.X - p.X;
+            var dz = o.Z - p.Z;
+            if ((dx * dx) + (dz * dz) <= reach * reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

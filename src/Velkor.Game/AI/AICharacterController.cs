@@ -12,9 +12,6 @@ namespace Velkor.Game.AI;
 /// </summary>
 public partial class AICharacterController : Component
 {
-    // Reused by the per-frame tag searches, so they allocate nothing.
-    private readonly List<SceneObject> _tagged = [];
-
     public string[] TargetTag = ["Player"];
 
     [NotData]
@@ -155,6 +152,12 @@ public partial class AICharacterController : Component
             return;
         }
 
+        if (!UpdateDetail())
+        {
+            MoveKinematically(_farMovePosition);
+            return;
+        }
+
         var position = Transform.Position;
         targetDirectiom = PositionTarget - position;
         var inAttackPosition = ObjectTarget.Exists()
@@ -164,7 +167,12 @@ public partial class AICharacterController : Component
         var movePosition = GetMovePosition(PositionTarget);
         if (!inAttackPosition)
         {
-            movePosition = ApplyDynamicObstacleAvoidance(movePosition);
+            movePosition = AvoidObstaclesThisFrame(movePosition);
+            if (!farDetail)
+            {
+                movePosition = ApplyCrowdAvoidance(movePosition);
+            }
+
             if (OnDetour(out var detour))
             {
                 movePosition = new Vector3(detour.X, position.Y, detour.Z);
@@ -199,7 +207,16 @@ public partial class AICharacterController : Component
             }
         }
 
-        character.MoveToPosition(movePosition);
+        if (farDetail)
+        {
+            _farMovePosition = movePosition;
+            _farHasMove = true;
+            MoveKinematically(movePosition);
+        }
+        else
+        {
+            character.MoveToPosition(movePosition);
+        }
     }
 
     public void UpdateTimers()
@@ -295,11 +312,15 @@ public partial class AICharacterController : Component
         var position = Transform.Position;
         foreach (var tag in TargetTag)
         {
-            World.FindAllWithTag(tag, _tagged);
-            foreach (var candidate in _tagged)
+            foreach (var candidate in Shared.Tagged(World, tag))
             {
+                if (!candidate.Exists())
+                {
+                    continue;
+                }
+
                 var d = Vector3.Distance(candidate.Transform.Position, position);
-                if (d <= best && candidate != ObjectTarget && (d <= DistanceMoveTo || d <= DistanceAttack || RushMode) && !IsGivenUp(candidate))
+                if (d <= best && candidate != ObjectTarget && (d <= DistanceMoveTo || d <= DistanceAttack || RushMode) && !IsGivenUp(candidate) && !SpawnGrace.Protects(candidate))
                 {
                     ObjectTarget = candidate;
                     best = d;

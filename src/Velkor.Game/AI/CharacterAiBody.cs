@@ -56,6 +56,18 @@ public sealed class CharacterAiBody : Component, IAiCharacter
         }
     }
 
+    public bool MovesKinematically
+    {
+        get => Character.Motor is { Enabled: false };
+        set
+        {
+            if (Character.Motor is { } motor)
+            {
+                motor.Enabled = !value;
+            }
+        }
+    }
+
     public AiCapsule? Capsule => Character.controller is { } c ? new AiCapsule(c.radius, c.height, c.center) : null;
 
     public void DoDamage(Vector3 origin, Vector3[] directions, int damage, float distance, int penetrate, string id, string team) =>

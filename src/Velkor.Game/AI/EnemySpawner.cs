@@ -26,8 +26,7 @@ public sealed class EnemySpawner : Component
 
     private static readonly float[] BodyProbeHeights = [0.45f, 1.35f];
 
-    // Reused by the per-frame tag searches and the spawn checks, so they allocate nothing.
-    private readonly List<SceneObject> _tagged = [];
+    // Reused by the spawn checks, so they allocate nothing.
     private readonly List<Collider> _colliders = [];
 
     public SceneObject?[] Objectman = [];
@@ -65,10 +64,9 @@ public sealed class EnemySpawner : Component
         var scale = Transform.LocalScale;
         if (PlayerEnter)
         {
-            World.FindAllWithTag(PlayerTag, _tagged);
-            foreach (var player in _tagged)
+            foreach (var player in World.Global<AiWorld>().Tagged(World, PlayerTag))
             {
-                if (Vector3.Distance(Transform.Position, player.Transform.Position) < scale.X)
+                if (player.Exists() && Vector3.Distance(Transform.Position, player.Transform.Position) < scale.X)
                 {
                     OnActive = true;
                 }
@@ -180,9 +178,13 @@ public sealed class EnemySpawner : Component
     /// <summary>Whether a player near enough to make it out looks toward the point with nothing in between.</summary>
     private bool InPlayersView(Vector3 point)
     {
-        World.FindAllWithTag(PlayerTag, _tagged);
-        foreach (var player in _tagged)
+        foreach (var player in World.Global<AiWorld>().Tagged(World, PlayerTag))
         {
+            if (!player.Exists())
+            {
+                continue;
+            }
+
             var eye = player.Transform.Position + new Vector3(0f, 1.6f, 0f);
             var to = point + new Vector3(0f, 1f, 0f) - eye;
             var distance = to.Length();

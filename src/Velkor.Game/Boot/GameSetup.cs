@@ -12,7 +12,6 @@ using Velkor.Game.Items;
 using Velkor.Game.Items.Equipment;
 using Velkor.Game.UI;
 using Velkor.Game.UI.Hud;
-using Velkor.Game.UI.Hud.Art;
 using Velkor.Game.UI.Panels;
 using Velkor.Game.Vehicles;
 using Velkor.Game.WorldObjects;
@@ -43,8 +42,8 @@ public static class GameSetup
         PanelAnimation.Register(world.Assets);
         DayNightRamps.RegisterAssets(world.Assets);
         AddSounds(AudioService.For(world).Clips.Recipes);
-        RenderAssets.Register(world.Assets, HudTextures.Create);
         HudAssets.Register(world);
+        RenderAssets.Register(world.Assets);
 
         CoreDump.Install(world);
         CharacterDump.Install(world);

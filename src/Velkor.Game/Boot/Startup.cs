@@ -1,3 +1,5 @@
+using Velkor.Engine.Diagnostics;
+
 namespace Velkor.Game.Boot;
 
 /// <summary>
@@ -72,7 +74,7 @@ public static class Startup
         if (options.Level is { } level && !session.World.Levels.IsKnown(level))
         {
             session.Log.Line($"Level '{level}' from the command line is not a known level");
-            errors.WriteLine($"velkor: '{level}' is not a level of this build (levels: {string.Join(", ", session.World.Levels.Names)})");
+            errors.WriteLine($"velkor: '{FileLog.EscapeControlCharacters(level)}' is not a level of this build (levels: {string.Join(", ", session.World.Levels.Names)})");
             return UsageError;
         }
 

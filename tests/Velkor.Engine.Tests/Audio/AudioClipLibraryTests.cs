@@ -62,4 +62,16 @@ public class AudioClipLibraryTests
 
         Assert.False(emitter.isPlaying);
     }
+
+    [Fact]
+    public void A_recipe_added_again_changes_nothing_but_a_second_recipe_under_its_name_is_refused()
+    {
+        var book = new ClipRecipeBook();
+        Func<AudioClip> beep = () => AudioClip.Silent("beep", 0.1f);
+        book.Add("beep", beep);
+        book.Add("BEEP", beep);
+
+        Assert.Single(book.Names);
+        Assert.Throws<InvalidOperationException>(() => book.Add("beep", () => AudioClip.Silent("other", 0.1f)));
+    }
 }

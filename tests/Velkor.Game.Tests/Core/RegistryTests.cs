@@ -25,7 +25,7 @@ public class RegistryTests
         Assert.Null(Velkor.Entry("characterManager"));
 
         g.Manager.StartSinglePlayerGame("sandbox");
-        g.Frames();
+        g.World.Frames();
         // The playing level's filler found the kept managers again.
         Assert.NotNull(Velkor.playersManager);
     }
@@ -63,7 +63,7 @@ public class RegistryTests
         Assert.Same(extra, Velkor.sceneSave);
 
         g.World.LoadLevel("bare");
-        g.Frames();
+        g.World.Frames();
         Assert.False(extra.Exists());
         // The entry still points at the destroyed component; the typed entry reads it as absent.
         Assert.NotNull(Velkor.Entry("sceneSave"));

@@ -76,4 +76,40 @@ public sealed class AiReachTests
 
         Assert.True(reached, $"the zombie stopped at {brain.Transform.Position}");
     }
+
+    [Fact]
+    public void A_far_zombie_slides_along_the_mesh_and_walks_under_physics_once_within_thirty_metres()
+    {
+        using var f = new AiZombielandFixture();
+        f.StopSpawners();
+        var player = f.Player(new Vector3(0f, 0f, -20f));
+        var brain = f.Zombie(new Vector3(0f, 0f, 25f));
+        brain.RushMode = true;
+        var motor = brain.GetComponent<global::Velkor.Game.Characters.Motor.CharacterMotor>()!;
+        f.Step(10);
+        Assert.True(brain.farDetail);
+        Assert.False(motor.Enabled);
+
+        var start = brain.Transform.Position;
+        var nearSeen = false;
+        var reached = false;
+        for (var frame = 0; frame < 60 * 40 && !reached; frame++)
+        {
+            f.Step();
+            var d = Vector3.Distance(brain.Transform.Position, player.Transform.Position);
+            if (d < 29.9f)
+            {
+                // Within sight of detail, the body is the physics capsule again.
+                Assert.False(brain.farDetail);
+                Assert.True(motor.Enabled);
+                nearSeen = true;
+            }
+
+            reached = d <= 2.2f;
+        }
+
+        Assert.True(Vector3.Distance(start, brain.Transform.Position) > 20f);
+        Assert.True(nearSeen);
+        Assert.True(reached, $"the zombie stopped at {brain.Transform.Position}");
+    }
 }

@@ -35,14 +35,21 @@ public sealed class AiSpawnAndExpiryTests
         spawner.TimeSpawn = 0.2f;
         // The player stands in the middle of the zone, in the open street, looking north: the south half is behind him.
         var player = f.Player(new Vector3(0f, 0f, -20f));
-        f.Step(60 * 3);
-
-        Assert.Equal(6, spawner.spawnList.Count);
-        foreach (var o in spawner.spawnList)
+        var seen = 0;
+        for (var frame = 0; frame < 60 * 3; frame++)
         {
-            var to = Vector2.Normalize(new Vector2(o.Transform.Position.X - player.Transform.Position.X, o.Transform.Position.Z - player.Transform.Position.Z));
-            Assert.True(to.Y < 0.45f, $"{o.Transform.Position} is in view");
+            f.Step();
+
+            // Where each lands, before it walks off to the player.
+            for (; seen < spawner.spawnList.Count; seen++)
+            {
+                var p = spawner.spawnList[seen].Transform.Position;
+                var to = Vector2.Normalize(new Vector2(p.X - player.Transform.Position.X, p.Z - player.Transform.Position.Z));
+                Assert.True(to.Y < 0.45f, $"{p} is in view");
+            }
         }
+
+        Assert.Equal(6, seen);
     }
 
     [Theory]

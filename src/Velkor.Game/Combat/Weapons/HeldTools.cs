@@ -3,6 +3,7 @@ using Velkor.Engine.Animation;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
+using Velkor.Game.Combat.Effects;
 using Velkor.Game.Combat.Weapons.ViewModels;
 using Velkor.Game.Items;
 using Velkor.Game.Items.Catalogue;
@@ -67,10 +68,10 @@ public static class HeldTools
         gun.SoundReloadComplete = Clip(world, "chamber");
         gun.SoundShell = n.Pellets > 1 ? null : Clip(world, "shell");
         gun.DamageSound = [Clip(world, "punch")!];
-        gun.MuzzleFX = Template(world, "MuzzleFlash");
-        gun.ProjectileFX = Template(world, "Tracer");
-        gun.ImpactFX = Template(world, "ImpactSpark");
-        gun.HoleFX = Template(world, "BulletHole");
+        gun.MuzzleFX = EffectTemplates.Get(world, EffectTemplates.MuzzleFlash);
+        gun.ProjectileFX = EffectTemplates.Get(world, EffectTemplates.Tracer);
+        gun.ImpactFX = EffectTemplates.Get(world, EffectTemplates.ImpactSpark);
+        gun.HoleFX = EffectTemplates.Get(world, EffectTemplates.BulletHole);
         View(root, n.Model, ViewModelAction.Gun, MathF.Min(0.25f, MathF.Max(0.1f, n.Interval)), n.OneAtATime ? n.Reload : n.Reload, mesh);
         return gun;
     }
@@ -92,7 +93,7 @@ public static class HeldTools
         weapon.KickPower = new Vector2(0f, 0.6f);
         weapon.SoundFire = Clip(world, "swing");
         weapon.DamageSound = [Clip(world, "punch")!];
-        weapon.ImpactFX = Template(world, "ImpactSpark");
+        weapon.ImpactFX = EffectTemplates.Get(world, EffectTemplates.ImpactSpark);
         View(root, n.Model, ViewModelAction.Swing, n.Interval * 0.85f, 1f, mesh);
         return weapon;
     }
@@ -101,7 +102,7 @@ public static class HeldTools
     {
         Common(world, root);
         var thrower = root.AddComponent<FPSItemThrow>();
-        thrower.Item = Template(world, "ThrownGrenade");
+        thrower.Item = EffectTemplates.Get(world, EffectTemplates.ThrownGrenade);
         thrower.ItemUsed = item;
         thrower.Force1 = 16f;
         thrower.Force2 = 6f;
@@ -193,7 +194,4 @@ public static class HeldTools
 
     private static AudioClip? Clip(World world, string name) => world.Assets.Get<AudioClip>(name);
 
-    /// <summary>An effect template from the content, or none in a world without it (a test's bare catalogue).</summary>
-    private static SceneObject? Template(World world, string name) =>
-        world.Templates.Contains(name) || world.Levels.TemplateNames.Contains(name) ? world.Templates.Get(name) : null;
 }
