@@ -180,6 +180,14 @@ public sealed class GameLoop
         commands.Handle(RunCommands.Dump, c => WriteDump(Path.GetFullPath(c.Args[0])));
         commands.Handle(RunCommands.Screenshot, c => TakeScreenshot(Path.GetFullPath(c.Args[0])));
         commands.Handle(RunCommands.Quit, _ => Finish());
+        commands.Handle(GameCommands.ClickOn, c =>
+        {
+            var context = new CommandContext(_session.World, _input, (n, run) => _later.Add((c.Frame + n, run)));
+            if (GameCommands.Report(_session.World, "click_on", GameCommands.RunClickOn(context, c.Args[0]), Errors))
+            {
+                ExitCode = 1;
+            }
+        });
     }
 
     /// <summary>Checked at start, a dump can still fail (a full disk): one line in the log and on the console, exit code 2.</summary>

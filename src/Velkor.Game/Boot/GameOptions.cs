@@ -36,4 +36,7 @@ public sealed record GameOptions
 
     /// <summary>An edit command instead of a game: generate the off-mesh links of this level and write them into its data.</summary>
     public string? GenerateLinksLevel { get; init; }
+
+    /// <summary>A test run instead of a game: save every frame (see <see cref="Save.SaveSoak"/>) this many frames, 0 until killed.</summary>
+    public int? SaveSoakFrames { get; init; }
 }

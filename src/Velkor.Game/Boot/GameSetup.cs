@@ -58,7 +58,7 @@ public static class GameSetup
         PlayerCommands.Install(world);
         GodMode.Install(world);
         SpawnCommand.Install(world);
-        ItemCommands.Install(world);
+        GameCommands.Install(world);
 
         // Before any level or template is read: level data names item templates ("template:Item_Pistol").
         Items.Catalogue.ItemCatalogue.Templates(world);
@@ -83,7 +83,7 @@ public static class GameSetup
         PlayerCommands.Describe(commands);
         SpawnCommand.Describe(commands);
         GodMode.Describe(commands);
-        ItemCommands.Describe(commands);
+        GameCommands.Describe(commands);
         return commands;
     }
 }

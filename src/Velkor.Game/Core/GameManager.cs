@@ -130,6 +130,12 @@ public sealed class GameManager : Component
         // the first level of the build instead.
         if (World.LoadLevel(landing) || World.LoadLevel(0))
         {
+            // The managers go before the load begins, so the character's record is written now.
+            if (Velkor.playerSave is { } save && Velkor.playerManager?.playingCharacter is { } character && character.Exists())
+            {
+                save.SavePlayer(character);
+            }
+
             World.Destroy(SceneObject);
         }
     }

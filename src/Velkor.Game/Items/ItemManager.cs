@@ -20,8 +20,19 @@ public sealed class ItemManager : Component
 
     public string Suffix = "VK";
 
+    /// <summary>What the item texts separate entries and groups with; an identifier holding one would split them.</summary>
+    public const string Separators = ",|^_";
+
+    public const string DefaultSuffix = "VK";
+
     protected override void OnCreate()
     {
+        if (string.IsNullOrEmpty(Suffix) || Suffix.AsSpan().IndexOfAny(Separators) >= 0)
+        {
+            Log.Line($"Item catalogue: the suffix '{Suffix}' is empty or holds one of {Separators}; using {DefaultSuffix}");
+            Suffix = DefaultSuffix;
+        }
+
         if (ItemsList.Count == 0)
         {
             ItemsList.AddRange(ItemCatalogue.Templates(World));

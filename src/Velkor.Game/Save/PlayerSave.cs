@@ -32,6 +32,10 @@ public sealed partial class PlayerSave : Component, IPlayerSave
     [NotData]
     public CharacterSystem? MainCharacter;
 
+    protected override void OnCreate() => World.LevelUnloading += SaveOnLeaving;
+
+    protected override void OnDestroyed() => World.LevelUnloading -= SaveOnLeaving;
+
     protected override void OnStart()
     {
         if (Velkor.gameManager is not { } gm || gm.UserID.Length > 0)
@@ -55,6 +59,15 @@ public sealed partial class PlayerSave : Component, IPlayerSave
 
     /// <summary>Quitting saves the playing character, as leaving its level does.</summary>
     protected override void OnQuit()
+    {
+        if (Velkor.playerManager?.playingCharacter is { } c && c.Exists())
+        {
+            SavePlayer(c);
+        }
+    }
+
+    /// <summary>Leaving a level (a load or a disconnect) saves the playing character, under its own level.</summary>
+    private void SaveOnLeaving(string level)
     {
         if (Velkor.playerManager?.playingCharacter is { } c && c.Exists())
         {
@@ -257,22 +270,35 @@ public sealed partial class PlayerSave : Component, IPlayerSave
     public bool PlayersRegister(string uid)
     {
         var players = World.Prefs.GetString(PlayersKey);
+
+        // The same identifier saves every few seconds: seen in the text as it stood last time, it is known.
+        if (ReferenceEquals(players, _playersSeen) && uid == _registered)
+        {
+            return false;
+        }
+
         foreach (var part in players.Split(','))
         {
             if (part.Length > 0 && part == uid)
             {
+                (_playersSeen, _registered) = (players, uid);
                 return false;
             }
         }
 
         World.Prefs.SetString(PlayersKey, players + uid + ",");
+        _playersSeen = World.Prefs.GetString(PlayersKey);
+        _registered = uid;
         return true;
     }
+
+    private string? _playersSeen;
+    private string? _registered;
 
     /// <summary>A new identifier, drawn again while a character slot already has it.</summary>
     public string GetUniqueID() => UniqueIds.Next(id => World.Prefs.HasKey(CharacterPrefix + id) || World.Prefs.GetString(UidKey) == id);
 
-    /// <summary>Three finite numbers joined by ",", read in the invariant culture.</summary>
+    /// <summary>Exactly three finite numbers joined by ",", read in the invariant culture (a comma-decimal text has more parts and is refused).</summary>
     public static bool TryParsePosition(string? text, out Vector3 position)
     {
         position = default;
@@ -282,7 +308,7 @@ public sealed partial class PlayerSave : Component, IPlayerSave
         }
 
         var parts = text.Split(',');
-        if (parts.Length < 3 || !Finite(parts[0], out var x) || !Finite(parts[1], out var y) || !Finite(parts[2], out var z))
+        if (parts.Length != 3 || !Finite(parts[0], out var x) || !Finite(parts[1], out var y) || !Finite(parts[2], out var z))
         {
             return false;
         }
@@ -300,20 +326,39 @@ public sealed partial class PlayerSave : Component, IPlayerSave
         }
     }
 
+    /// <summary>Writes a record's eleven keys under a save key given whole.</summary>
+    public void WriteRecord(string k, in PlayerSaveData r) => Write(k, r);
+
     private void Write(string k, in PlayerSaveData r)
     {
         var p = World.Prefs;
-        p.SetString("PLAYER_" + k, r.UID ?? string.Empty);
-        p.SetString("NAME_" + k, r.PlayerName ?? string.Empty);
-        p.SetString("CHARACTERKEY_" + k, r.CharacterKey ?? string.Empty);
-        p.SetString("ITEM_" + k, r.ItemData ?? string.Empty);
-        p.SetString("EQUIP_" + k, r.EquipData ?? string.Empty);
-        p.SetInt("FPSINDEX" + k, r.FPSItemIndex);
-        p.SetString("POS" + k, r.Position ?? string.Empty);
-        p.SetString("LEVELNAME" + k, r.LevelName ?? string.Empty);
-        p.SetInt("FOOD" + k, r.Food);
-        p.SetInt("WATER" + k, r.Water);
-        p.SetInt("HEALTH" + k, r.Health);
+        var keys = KeysOf(k);
+        p.SetString(keys[0], r.UID ?? string.Empty);
+        p.SetString(keys[1], r.PlayerName ?? string.Empty);
+        p.SetString(keys[2], r.CharacterKey ?? string.Empty);
+        p.SetString(keys[3], r.ItemData ?? string.Empty);
+        p.SetString(keys[4], r.EquipData ?? string.Empty);
+        p.SetInt(keys[5], r.FPSItemIndex);
+        p.SetString(keys[6], r.Position ?? string.Empty);
+        p.SetString(keys[7], r.LevelName ?? string.Empty);
+        p.SetInt(keys[8], r.Food);
+        p.SetInt(keys[9], r.Water);
+        p.SetInt(keys[10], r.Health);
+    }
+
+    // The eleven keys of the save key written last, so the periodic save makes no key strings.
+    private string _keysOf = string.Empty;
+    private string[] _keys = [];
+
+    private string[] KeysOf(string k)
+    {
+        if (!ReferenceEquals(k, _keysOf) && k != _keysOf)
+        {
+            _keys = [.. RecordPrefixes.Select(prefix => prefix + k)];
+            _keysOf = k;
+        }
+
+        return _keys;
     }
 
     /// <summary>The capsule follows its transform at its next move.</summary>

@@ -8,9 +8,8 @@ using Velkor.Game.Core;
 namespace Velkor.Game.Save;
 
 /// <summary>
-/// Ties a player's character to its save record: the level it was spawned in (its record is only ever written
-/// under that level) and the save on the way out when that level is left. Added by the player save when it
-/// sets a character up.
+/// Ties a player's character to its save record: the level it was spawned in, under which alone its record is
+/// written, and the save key. Added by the player save when it sets a character up.
 /// </summary>
 public sealed class PlayerSaveLink : Component
 {
@@ -72,16 +71,6 @@ public sealed class PlayerSaveLink : Component
         }
 
         return _positionText;
-    }
-
-    /// <summary>Leaving the level (a load or a disconnect) saves the character under its own level.</summary>
-    protected override void OnDestroyed()
-    {
-        if (World.IsLoading && !World.IsQuitting && Velkor.playerSave is { } save
-            && GetComponent<CharacterSystem>() is { } character && character.IsMine)
-        {
-            save.SavePlayer(character);
-        }
     }
 
     private static StringBuilder Append(StringBuilder b, float f, Span<char> digits)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Engine.Scene;
 using Velkor.Game.Items;
 
 namespace Velkor.Game.Tests.Items;
@@ -188,5 +189,124 @@ public sealed class InventoryTests
         Assert.Same(bread, inv.GetItemByShortCutIndex(1));
         inv.SwarpShortcut(null, bread);
         Assert.Equal(-1, bread.Shortcut);
+    }
+}
+
+public sealed class PickupAndEquipTests
+{
+    [Fact]
+    public void A_pickup_sent_twice_by_one_ray_takes_the_item_once()
+    {
+        using var w = new ItemsWorld();
+        var can = w.Lay("Beans can", new Vector3(0, 0.1f, 1.5f));
+        can.SceneObject.SendMessage("Pickup", w.Character);
+        can.SceneObject.SendMessage("Pickup", w.Character);
+        w.Frames(1);
+        Assert.Equal(1, w.Inventory.GetItemNum(w.Item("Beans can")));
+        Assert.False(can.Exists());
+    }
+
+    [Fact]
+    public void A_full_inventory_leaves_the_item_lying()
+    {
+        using var w = new ItemsWorld();
+        w.Inventory.Limited = true;
+        w.Inventory.LimitedSlot = 1;
+        w.Inventory.AddItemByItemData(w.Item("Apple"), 1, -1, -1);
+        var pistol = w.Lay("Pistol", new Vector3(0, 0.1f, 1.5f));
+        pistol.Pickup(w.Character);
+        w.Frames(1);
+        Assert.True(pistol.Exists());
+        Assert.False(pistol.IsConsumed);
+        Assert.Equal(0, w.Inventory.GetItemNum(w.Item("Pistol")));
+    }
+
+    [Fact]
+    public void An_ignored_item_is_taken_without_adding_anything()
+    {
+        using var w = new ItemsWorld();
+        var prop = w.Lay("Rope", new Vector3(0, 0.1f, 1.5f));
+        prop.ignore = true;
+        prop.Pickup(w.Character);
+        w.Frames(1);
+        Assert.False(prop.Exists());
+        Assert.Empty(w.Inventory.Items);
+    }
+
+    /// <summary>A body with the rig's points: a head, a hand and a first-person camera.</summary>
+    private static ItemsWorld WithPoints()
+    {
+        var w = new ItemsWorld();
+        var body = w.Character.Transform;
+        foreach (var bone in new[] { "Head", "RightHand", "Hips" })
+        {
+            w.World.CreateObject(bone, body);
+        }
+
+        w.World.CreateObject("upperSpine", body);
+        var camera = w.World.CreateObject("FPSCamera", body);
+        camera.AddComponent<Game.Control.FPSCamera>();
+        w.Inventory.FindPoints();
+        w.Frames(1);
+        return w;
+    }
+
+    [Fact]
+    public void Equipping_shows_the_gear_at_its_point_and_the_held_model_and_the_sticker_text_brings_it_back()
+    {
+        using var w = WithPoints();
+        var inv = w.Inventory;
+        inv.AddItemByItemData(w.Item("Helmet"), 1, -1, 0);
+        inv.AddItemByItemData(w.Item("Knife"), 1, -1, 1);
+        inv.EquipShortcut(0);
+        inv.EquipShortcut(1);
+        w.Frames(1);
+        var text = inv.GenStickerTextData();
+        Assert.Contains("23", text);
+        Assert.Contains("17", text);
+        Assert.Same(inv.Items[1], inv.HeldSlot);
+        Assert.Equal("VK17", inv.FPSEquipment!.ItemID);
+
+        inv.RemoveAllItem();
+        w.Frames(1);
+        Assert.DoesNotContain("23", inv.GenStickerTextData());
+        inv.SetItemsFromText("VK23,VK17,|1,1,|-1,-1,|0,1,");
+        inv.UpdateOtherInventory(text);
+        w.Frames(1);
+        Assert.Equal(text, inv.GenStickerTextData());
+    }
+
+    [Fact]
+    public void The_held_slot_leaving_the_inventory_takes_its_model_from_the_hands_and_empty_hands_follow()
+    {
+        using var w = WithPoints();
+        var inv = w.Inventory;
+        inv.AddItemByItemData(w.Item("Soda"), 1, -1, 0);
+        inv.EquipShortcut(0);
+        w.Frames(1);
+        Assert.Equal("Soda", inv.HeldSlot?.Item?.ItemName);
+        inv.RemoveItem(w.Item("Soda"), 1);
+        Assert.False(inv.FPSEquipment.Exists());
+        w.Frames(2);
+        Assert.Null(inv.HeldSlot);
+        Assert.IsType<Game.Items.Equipment.FPSMeleeEquipment>(inv.FPSEquipment);
+        Assert.Equal(string.Empty, inv.FPSEquipment!.ItemID);
+    }
+
+    [Fact]
+    public void Equipping_a_slot_without_units_or_item_does_nothing()
+    {
+        using var w = WithPoints();
+        var inv = w.Inventory;
+        inv.AddItemByItemData(w.Item("Knife"), 1, -1, 0);
+        var slot = inv.Items[0];
+        slot.Num = 0;
+        inv.EquipItemByCollector(slot);
+        slot.Num = 1;
+        slot.Index = -1;
+        inv.EquipItemByCollector(slot);
+        inv.EquipItemByCollector(null);
+        w.Frames(1);
+        Assert.Null(inv.HeldSlot);
     }
 }
