@@ -61,6 +61,7 @@ public static class GameSetup
         ItemsDump.Install(world);
         Save.SaveDump.Install(world);
         UiDump.Install(world);
+        Combat.Weapons.WeaponDump.Install(world);
 
         PlayerCommands.Install(world);
         GodMode.Install(world);
