@@ -13,9 +13,24 @@ internal static class Program
             return ClipRenderer.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "ai-soak")
+        {
+            return ZombielandSoak.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "ai-chase")
         {
             return AiChaseBenchmarks.Soak(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            return Soak.ZombielandSoak.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "fuzz")
+        {
+            return Fuzz.ContentFuzzRun.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "fuzz-saves")

@@ -1,7 +1,12 @@
 using Velkor.Engine.Scene;
 using Velkor.Game.Core;
+using Velkor.Game.Save;
+using Velkor.Game.UI.Hud;
 
 namespace Velkor.Game;
+
+/// <summary>One entry of the registry: its name (for dumps and tests) and the type of component it holds.</summary>
+public sealed record RegistryEntry(string Name, Type Type);
 
 /// <summary>
 /// The service registry: non-owning references to the game's managers, through which every component reaches
@@ -11,44 +16,50 @@ namespace Velkor.Game;
 /// </summary>
 public static class Velkor
 {
-    /// <summary>The entries in declaration order, with the kind of component each one holds.</summary>
-    public static readonly IReadOnlyList<(string Entry, string Kind)> Entries =
+    /// <summary>
+    /// The entries in declaration order, each with the type its component has (a class, or an interface the
+    /// component implements). A manager joins the registry by adding its row here: the type is checked when the
+    /// game builds, so a renamed manager keeps its entry. Managers the game does not have yet have no row.
+    /// </summary>
+    public static readonly IReadOnlyList<RegistryEntry> Entries =
     [
-        ("gameManager", "GameManager"),
-        ("gameServer", "GameServer"),
-        ("gameClient", "GameClient"),
-        ("characterManager", "CharacterManager"),
-        ("itemManager", "ItemManager"),
-        ("itemCraftManager", "ItemCrafterManager"),
-        ("playerManager", "PlayerManager"),
-        ("playersManager", "PlayersManager"),
-        ("playerSave", "PlayerSave"),
-        ("scoreManager", "ScoreManager"),
-        ("sceneSave", "SceneSave"),
-        ("chatLog", "ChatLog"),
-        ("styleManager", "StyleManager"),
-        ("popup", "Popup"),
-        ("sceneManager", "SceneManager"),
-        ("Hud", "CharacterHUDCanvas"),
+        new("gameManager", typeof(GameManager)),
+        new("gameServer", typeof(GameServer)),
+        new("gameClient", typeof(GameClient)),
+        new("characterManager", typeof(CharacterManager)),
+        new("itemManager", typeof(Items.ItemManager)),
+        new("playerManager", typeof(PlayerManager)),
+        new("playersManager", typeof(PlayersManager)),
+        new("playerSave", typeof(IPlayerSave)),
+        new("sceneSave", typeof(SceneSave)),
+        new("styleManager", typeof(StyleManager)),
+        new("popup", typeof(Popup)),
     ];
 
     private static RegistryState State => World.Current?.Global<RegistryState>() ?? RegistryState.Detached;
 
-    public static GameManager? gameManager => State.Get<GameManager>(0);
+    public static GameManager? gameManager => Get<GameManager>();
 
-    public static GameServer? gameServer => State.Get<GameServer>(1);
+    public static GameServer? gameServer => Get<GameServer>();
 
-    public static GameClient? gameClient => State.Get<GameClient>(2);
+    public static GameClient? gameClient => Get<GameClient>();
 
-    public static Save.CharacterManager? characterManager => State.Get<Save.CharacterManager>(3);
+    public static CharacterManager? characterManager => Get<CharacterManager>();
 
-    public static Items.ItemManager? itemManager => State.Get<Items.ItemManager>(4);
+    public static Items.ItemManager? itemManager => Get<Items.ItemManager>();
 
-    public static PlayerManager? playerManager => State.Get<PlayerManager>(6);
+    public static PlayerManager? playerManager => Get<PlayerManager>();
 
-    public static PlayersManager? playersManager => State.Get<PlayersManager>(7);
+    public static PlayersManager? playersManager => Get<PlayersManager>();
 
-    public static SceneSave? sceneSave => State.Get<SceneSave>(10);
+    /// <summary>The player save, seen through what the character side asks of it.</summary>
+    public static IPlayerSave? playerSave => Get<IPlayerSave>();
+
+    public static SceneSave? sceneSave => Get<SceneSave>();
+
+    public static StyleManager? styleManager => Get<StyleManager>();
+
+    public static Popup? popup => Get<Popup>();
 
     /// <summary>The build's game key: empty until a <see cref="VelkorManager"/> has been created.</summary>
     public static string GameKeyVersion
@@ -57,12 +68,22 @@ public static class Velkor
         internal set => State.GameKeyVersion = value;
     }
 
-    /// <summary>The component held by an entry, by entry name; null when empty or unknown.</summary>
-    public static Component? Entry(string entry)
+    /// <summary>
+    /// The entry of type <typeparamref name="T"/>; null when it is empty, its component has been destroyed, or
+    /// <typeparamref name="T"/> is not an entry's type.
+    /// </summary>
+    public static T? Get<T>() where T : class
+    {
+        var i = Slot<T>.Index;
+        return i >= 0 && State.Slots[i] is T t && ((Component)(object)t).Exists() ? t : null;
+    }
+
+    /// <summary>The component an entry holds, by entry name, destroyed or not; null when empty or unknown.</summary>
+    public static Component? Entry(string name)
     {
         for (var i = 0; i < Entries.Count; i++)
         {
-            if (Entries[i].Entry == entry)
+            if (Entries[i].Name == name)
             {
                 return State.Slots[i];
             }
@@ -73,6 +94,36 @@ public static class Velkor
 
     internal static void Set(int index, Component? value) => State.Slots[index] = value;
 
+    /// <summary>Fills the entry of type <typeparamref name="T"/> (tests stand fakes in this way).</summary>
+    internal static void Set<T>(T? value) where T : class
+    {
+        var i = Slot<T>.Index;
+        if (i < 0)
+        {
+            throw new ArgumentException($"{typeof(T).Name} is not the type of a registry entry", nameof(T));
+        }
+
+        State.Slots[i] = (Component?)(object?)value;
+    }
+
+    private static class Slot<T>
+    {
+        public static readonly int Index = IndexOf(typeof(T));
+
+        private static int IndexOf(Type type)
+        {
+            for (var i = 0; i < Entries.Count; i++)
+            {
+                if (Entries[i].Type == type)
+                {
+                    return i;
+                }
+            }
+
+            return -1;
+        }
+    }
+
     /// <summary>Per-world storage of the registry.</summary>
     internal sealed class RegistryState
     {
@@ -81,8 +132,5 @@ public static class Velkor
         public readonly Component?[] Slots = new Component?[Entries.Count];
 
         public string GameKeyVersion = string.Empty;
-
-        /// <summary>The entry, or null when it is empty or its component has been destroyed.</summary>
-        public T? Get<T>(int index) where T : Component => Slots[index] is T t && t.Exists() ? t : null;
     }
 }

@@ -44,7 +44,5 @@ public sealed class GameFixture : IDisposable
 
     public GameManager Manager => Velkor.gameManager!;
 
-    public void Frames(int n = 1) => World.StepFrames(n);
-
     public void Dispose() => World.Dispose();
 }

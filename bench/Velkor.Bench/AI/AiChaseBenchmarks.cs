@@ -33,7 +33,7 @@ public class AiChaseBenchmarks
         var log = new MemoryLog();
         var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), log);
         _world = new World(new WorldOptions { Levels = catalog, Seed = 3, Log = log });
-        GameSession.RegisterAssets(_world);
+        GameSetup.Install(_world);
         _world.LoadLevel("zombieland");
         _world.StepFrames(2, 1f / 60f);
         var mesh = _world.GetSystem<NavigationService>()!.Mesh!;

@@ -1,4 +1,3 @@
-using Velkor.Engine.Audio.Synthesis;
 
 namespace Velkor.Bench.Audio;
 
@@ -18,10 +17,10 @@ internal static class ClipRenderer
 
         var dir = args[0];
         Directory.CreateDirectory(dir);
-        var names = args.Length > 1 ? args[1..] : [.. ClipRecipes.Names];
+        var names = args.Length > 1 ? args[1..] : [.. GameRecipes.All.Names];
         foreach (var name in names)
         {
-            if (!ClipRecipes.TryBuild(name, out var clip))
+            if (!GameRecipes.All.TryBuild(name, out var clip))
             {
                 Console.Error.WriteLine($"no recipe '{name}'");
                 return 1;

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Velkor.Engine.Audio;
-using Velkor.Engine.Audio.Synthesis;
 
 namespace Velkor.Bench.Audio;
 
@@ -12,7 +11,7 @@ public class ClipSynthesisBenchmarks
     public string Name { get; set; } = "gunshot";
 
     [Benchmark]
-    public AudioClip Render() => ClipRecipes.TryBuild(Name, out var clip) ? clip : throw new InvalidOperationException(Name);
+    public AudioClip Render() => GameRecipes.All.TryBuild(Name, out var clip) ? clip : throw new InvalidOperationException(Name);
 }
 
 /// <summary>Every recipe once: the worst case of a level that uses them all.</summary>
@@ -23,9 +22,9 @@ public class AllClipsSynthesisBenchmark
     public int RenderAll()
     {
         var total = 0;
-        foreach (var name in ClipRecipes.Names)
+        foreach (var name in GameRecipes.All.Names)
         {
-            ClipRecipes.TryBuild(name, out var clip);
+            GameRecipes.All.TryBuild(name, out var clip);
             total += clip!.SampleCount;
         }
 

@@ -64,7 +64,7 @@ public class CharacterFrameBench
         var log = new MemoryLog();
         var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), log);
         var world = new World(new WorldOptions { Levels = catalog, Log = log });
-        GameSession.RegisterAssets(world);
+        GameSetup.Install(world);
         return world;
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Velkor.Engine.Navigation;
-using Velkor.Engine.Navigation.Testing;
 using Velkor.Engine.Scene;
+using Velkor.TestSupport.Navigation;
 
 namespace Velkor.Bench.Navigation;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Velkor.Engine.Navigation;
-using Velkor.Engine.Navigation.Testing;
+using Velkor.TestSupport.Navigation;
 
 namespace Velkor.Bench.Navigation;
 

@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using Velkor.Engine.Navigation;
-using Velkor.Engine.Navigation.Testing;
+using Velkor.TestSupport.Navigation;
 
 namespace Velkor.Bench.Navigation;
 

@@ -23,7 +23,7 @@ public class HudFrameBenchmark
     public void Setup()
     {
         _world = new World(new WorldOptions { InputSource = new ManualInputSource() });
-        GameSession.RegisterAssets(_world);
+        GameSetup.Install(_world);
         var player = _world.CreateObject("Player");
         _health = player.AddComponent<HumanCharacter>();
         player.AddComponent<CharacterLiving>();

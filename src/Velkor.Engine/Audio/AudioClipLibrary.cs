@@ -1,11 +1,11 @@
-using Velkor.Engine.Audio.Synthesis;
 using Velkor.Engine.Diagnostics;
 
 namespace Velkor.Engine.Audio;
 
 /// <summary>
-/// Clips by name, each rendered from its recipe once and then shared. A name with no recipe (a typo in level
-/// data, say) logs one line and yields a short silent clip, so the caller carries on as if it had played.
+/// Clips by name, each rendered from its recipe (<see cref="Recipes"/>, which the game's subsystems fill) once
+/// and then shared. A name with no recipe (a typo in level data, say) logs one line and yields a short silent
+/// clip, so the caller carries on as if it had played.
 /// </summary>
 public sealed class AudioClipLibrary
 {
@@ -20,9 +20,11 @@ public sealed class AudioClipLibrary
         _log = log;
     }
 
-    public static IReadOnlyCollection<string> Names => ClipRecipes.Names;
+    public ClipRecipeBook Recipes { get; } = new();
 
-    public bool Contains(string? name) => !string.IsNullOrEmpty(name) && ClipRecipes.Exists(name);
+    public IReadOnlyCollection<string> Names => Recipes.Names;
+
+    public bool Contains(string? name) => Recipes.Exists(name);
 
     /// <summary>Renders clips now, at load time, so no frame later pays for synthesis on first play.</summary>
     public void Preload(IEnumerable<string> names)
@@ -34,7 +36,7 @@ public sealed class AudioClipLibrary
         }
     }
 
-    public void PreloadAll() => Preload(ClipRecipes.Names);
+    public void PreloadAll() => Preload([.. Recipes.Names]);
 
     public AudioClip Get(string? name)
     {
@@ -44,7 +46,7 @@ public sealed class AudioClipLibrary
             return clip;
         }
 
-        if (!ClipRecipes.TryBuild(key, out clip))
+        if (!Recipes.TryBuild(key, out clip))
         {
             // Cached too, so a name asked for every frame logs once, not every frame.
             _log.Line($"[audio] unknown clip '{key}': using silence");

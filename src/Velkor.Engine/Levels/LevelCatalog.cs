@@ -40,7 +40,13 @@ public sealed partial class LevelCatalog
             using var doc = JsonDocument.Parse(File.ReadAllText(indexPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             foreach (var e in doc.RootElement.GetProperty("levels").EnumerateArray())
             {
-                var name = e.GetString() ?? string.Empty;
+                if (e.ValueKind != JsonValueKind.String)
+                {
+                    log.Line($"Level data: {indexPath}: a level list entry is {e.ValueKind}, not a name; skipped");
+                    continue;
+                }
+
+                var name = e.GetString()!;
                 var file = Path.Combine(contentRoot, "levels", name + ".json");
                 if (!IsValidName(name))
                 {

@@ -25,6 +25,10 @@ internal sealed class LevelReader
     private readonly List<PendingField> _pending = [];
     private readonly List<SceneObject> _created = [];
 
+    // The parts being read, outermost first, to catch an include cycle at its first turn.
+    private readonly List<string> _including = [];
+    private const int MaxIncludeDepth = 4;
+
     public LevelReader(World world, TypeResolver types, string label, bool asTemplates)
     {
         _world = world;
@@ -57,6 +61,14 @@ internal sealed class LevelReader
             var at = $"{path}[{i++}]";
             if (o.ValueKind == JsonValueKind.Object && o.TryGetProperty("include", out var include))
             {
+                foreach (var extra in o.EnumerateObject())
+                {
+                    if (extra.Name is not ("include" or "comment"))
+                    {
+                        Error($"{at}.{extra.Name}", "an include entry takes no other properties; ignored");
+                    }
+                }
+
                 Include(include, at, depth);
             }
             else
@@ -70,9 +82,22 @@ internal sealed class LevelReader
     {
         var name = include.ValueKind == JsonValueKind.String ? include.GetString()! : string.Empty;
         var part = _world.Levels.GetPart(name);
-        if (part is null || depth > 4)
+        if (part is null)
         {
-            Error(path + ".include", depth > 4 ? "includes nest too deep" : $"unknown level part '{name}'");
+            Error(path + ".include", $"unknown level part '{name}'");
+            return;
+        }
+
+        // A part that includes itself, directly or round a loop, would copy its objects until the depth ran out.
+        if (_including.Contains(name))
+        {
+            Error(path + ".include", $"include cycle: {string.Join(" -> ", _including)} -> {name}; skipped");
+            return;
+        }
+
+        if (depth > MaxIncludeDepth)
+        {
+            Error(path + ".include", "includes nest too deep");
             return;
         }
 
@@ -82,13 +107,15 @@ internal sealed class LevelReader
             return;
         }
 
-        if (!doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
         {
-            Error(path + ".include", $"level part '{name}' has no \"objects\" array");
+            Error(path + ".include", $"level part '{name}' ({part.Label}) is not an object with an \"objects\" array; skipped");
             return;
         }
 
+        _including.Add(name);
         ReadObjects(objects, $"{path}({name}).objects", depth + 1);
+        _including.RemoveAt(_including.Count - 1);
     }
 
     public SceneObject? ReadTemplate(JsonElement root, string name)
@@ -192,7 +219,14 @@ internal sealed class LevelReader
             var at = label + "." + p.Name;
             switch (p.Name)
             {
-                case "name" or "template" or "components" or "children" or "comment":
+                case "name" or "template":
+                    if (p.Value.ValueKind != JsonValueKind.String)
+                    {
+                        Error(at, "expected a string; ignored");
+                    }
+
+                    break;
+                case "components" or "children" or "comment":
                     break;
                 case "tag":
                     if (p.Value.ValueKind == JsonValueKind.String)
@@ -239,39 +273,46 @@ internal sealed class LevelReader
 
                     break;
                 case "position":
-                    if (ValueConverter.TryVector3(p.Value, out var pos))
+                    if (ValueConverter.TryVector3(p.Value, out var pos, out var posError))
                     {
                         obj.Transform.LocalPosition = pos;
                     }
                     else
                     {
-                        Error(at, "expected [x, y, z]");
+                        Error(at, posError!);
                     }
 
                     break;
                 case "rotation":
-                    if (ValueConverter.TryRotation(p.Value, out var rot))
+                    if (ValueConverter.TryRotation(p.Value, out var rot, out var rotError))
                     {
                         obj.Transform.LocalRotation = rot;
                     }
                     else
                     {
-                        Error(at, "expected Euler degrees [x, y, z] or a quaternion [x, y, z, w]");
+                        Error(at, rotError!);
                     }
 
                     break;
                 case "scale":
-                    if (ValueConverter.TryVector3(p.Value, out var scale))
+                    if (p.Value.ValueKind == JsonValueKind.Number)
+                    {
+                        if (ValueConverter.TryConvert(p.Value, typeof(float), new ValueConverter.Context(_world, _byPath), out var uniform, out var uniformError))
+                        {
+                            obj.Transform.LocalScale = new Vector3((float)uniform!);
+                        }
+                        else
+                        {
+                            Error(at, uniformError!);
+                        }
+                    }
+                    else if (ValueConverter.TryVector3(p.Value, out var scale, out var scaleError))
                     {
                         obj.Transform.LocalScale = scale;
                     }
-                    else if (p.Value.ValueKind == JsonValueKind.Number)
-                    {
-                        obj.Transform.LocalScale = new Vector3(p.Value.GetSingle());
-                    }
                     else
                     {
-                        Error(at, "expected [x, y, z] or a number");
+                        Error(at, scaleError + " or a number");
                     }
 
                     break;

@@ -19,9 +19,13 @@ internal static class ValueConverter
         error = null;
         if (json.ValueKind == JsonValueKind.Null)
         {
-            if (type.IsValueType && Nullable.GetUnderlyingType(type) is null)
+            // Null means "none" only for references to objects, components and assets; a null text, list or
+            // data record would reach game code that rightly never expects one.
+            var listOrText = type == typeof(string) || type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+                || (type.IsClass && type.IsDefined(typeof(SerializableAttribute), inherit: false));
+            if ((type.IsValueType && Nullable.GetUnderlyingType(type) is null) || listOrText)
             {
-                error = $"null is not a {type.Name}";
+                error = $"null is not a {type.Name}; the field keeps its value";
                 return false;
             }
 
@@ -86,6 +90,13 @@ internal static class ValueConverter
         {
             if (json.ValueKind == JsonValueKind.Number && json.TryGetDouble(out var d) && double.IsFinite(d))
             {
+                // 1e39 is a fine double but no float: checked after the conversion, not before.
+                if (type == typeof(float) && !float.IsFinite((float)d))
+                {
+                    error = $"{json.GetRawText()} is too big for a float";
+                    return false;
+                }
+
                 value = type == typeof(float) ? (object)(float)d : d;
                 return true;
             }
@@ -114,73 +125,67 @@ internal static class ValueConverter
 
         if (type == typeof(Vector3))
         {
-            if (TryVector3(json, out var v))
+            if (TryVector3(json, out var v, out error))
             {
                 value = v;
                 return true;
             }
 
-            error = "expected [x, y, z]";
             return false;
         }
 
         if (type == typeof(Vector2))
         {
-            if (TryFloats(json, 2, 2, out var f))
+            if (TryFloats(json, 2, 2, "[x, y]", out var f, out error))
             {
                 value = new Vector2(f[0], f[1]);
                 return true;
             }
 
-            error = "expected [x, y]";
             return false;
         }
 
         if (type == typeof(Vector4))
         {
-            if (TryFloats(json, 4, 4, out var f))
+            if (TryFloats(json, 4, 4, "[x, y, z, w]", out var f, out error))
             {
                 value = new Vector4(f[0], f[1], f[2], f[3]);
                 return true;
             }
 
-            error = "expected [x, y, z, w]";
             return false;
         }
 
         if (type == typeof(Quaternion))
         {
-            if (TryRotation(json, out var q))
+            if (TryRotation(json, out var q, out error))
             {
                 value = q;
                 return true;
             }
 
-            error = "expected Euler degrees [x, y, z] or a quaternion [x, y, z, w]";
             return false;
         }
 
         if (type == typeof(Color))
         {
-            if (TryColor(json, out var c))
+            if (TryColor(json, out var c, out error))
             {
                 value = c;
                 return true;
             }
 
-            error = "expected [r, g, b], [r, g, b, a] or \"#RRGGBB\"";
             return false;
         }
 
         if (type == typeof(Rect))
         {
-            if (TryFloats(json, 4, 4, out var f))
+            if (TryFloats(json, 4, 4, "[x, y, width, height]", out var f, out error))
             {
                 value = new Rect(f[0], f[1], f[2], f[3]);
                 return true;
             }
 
-            error = "expected [x, y, width, height]";
             return false;
         }
 
@@ -238,10 +243,10 @@ internal static class ValueConverter
         return false;
     }
 
-    public static bool TryVector3(JsonElement json, out Vector3 v)
+    public static bool TryVector3(JsonElement json, out Vector3 v, out string? error)
     {
         v = default;
-        if (!TryFloats(json, 3, 3, out var f))
+        if (!TryFloats(json, 3, 3, "[x, y, z]", out var f, out error))
         {
             return false;
         }
@@ -250,27 +255,57 @@ internal static class ValueConverter
         return true;
     }
 
-    public static bool TryRotation(JsonElement json, out Quaternion q)
+    public static bool TryRotation(JsonElement json, out Quaternion q, out string? error)
     {
         q = Quaternion.Identity;
-        if (!TryFloats(json, 3, 4, out var f))
+        if (!TryFloats(json, 3, 4, "Euler degrees [x, y, z] or a quaternion [x, y, z, w]", out var f, out error))
         {
             return false;
         }
 
-        q = f.Length == 3 ? MathX.Euler(f[0], f[1], f[2]) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
+        if (f.Length == 3)
+        {
+            q = MathX.Euler(f[0], f[1], f[2]);
+        }
+        else
+        {
+            // Normalising [0, 0, 0, 0], or one whose square overflows, would give NaN everywhere it is used.
+            var raw = new Quaternion(f[0], f[1], f[2], f[3]);
+            double length = Math.Sqrt(((double)raw.X * raw.X) + ((double)raw.Y * raw.Y) + ((double)raw.Z * raw.Z) + ((double)raw.W * raw.W));
+            if (!(length > 1e-6))
+            {
+                error = "a quaternion of length 0 is no rotation";
+                return false;
+            }
+
+            q = new Quaternion((float)(raw.X / length), (float)(raw.Y / length), (float)(raw.Z / length), (float)(raw.W / length));
+        }
+
+        if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W))
+        {
+            error = "the rotation does not come out as finite numbers";
+            return false;
+        }
+
         return true;
     }
 
-    public static bool TryColor(JsonElement json, out Color c)
+    public static bool TryColor(JsonElement json, out Color c, out string? error)
     {
         c = Color.white;
+        error = null;
         if (json.ValueKind == JsonValueKind.String)
         {
-            return Color.TryParseHex(json.GetString()!, out c);
+            if (Color.TryParseHex(json.GetString()!, out c))
+            {
+                return true;
+            }
+
+            error = $"'{json.GetString()}' is not a colour \"#RRGGBB\"";
+            return false;
         }
 
-        if (!TryFloats(json, 3, 4, out var f))
+        if (!TryFloats(json, 3, 4, "[r, g, b], [r, g, b, a] or \"#RRGGBB\"", out var f, out error))
         {
             return false;
         }
@@ -279,17 +314,23 @@ internal static class ValueConverter
         return true;
     }
 
-    private static bool TryFloats(JsonElement json, int min, int max, out float[] values)
+    /// <summary>
+    /// An array of <paramref name="min"/> to <paramref name="max"/> numbers, each finite once it is a float.
+    /// </summary>
+    private static bool TryFloats(JsonElement json, int min, int max, string shape, out float[] values, out string? error)
     {
         values = [];
+        error = null;
         if (json.ValueKind != JsonValueKind.Array)
         {
+            error = "expected " + shape;
             return false;
         }
 
         var n = json.GetArrayLength();
         if (n < min || n > max)
         {
+            error = $"expected {shape}, not {n} numbers";
             return false;
         }
 
@@ -299,10 +340,18 @@ internal static class ValueConverter
         {
             if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !double.IsFinite(d))
             {
+                error = $"expected {shape}: [{i}] is not a number";
                 return false;
             }
 
-            values[i++] = (float)d;
+            var single = (float)d;
+            if (!float.IsFinite(single))
+            {
+                error = $"[{i}] {e.GetRawText()} is too big for a float";
+                return false;
+            }
+
+            values[i++] = single;
         }
 
         return true;

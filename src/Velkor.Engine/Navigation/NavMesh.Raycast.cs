@@ -104,6 +104,11 @@ public sealed partial class NavMesh
                 else if (tMaxX < tMaxZ)
                 {
                     var n = Step(cell, dirX, mask);
+                    if (n < 0 && stepZ == 0 && AcrossBorder(ref cell, ref cz, fz, g.MinZ(cz), g.MinZ(cz + 1), 3, 1, dirX, mask))
+                    {
+                        n = Step(cell, dirX, mask);
+                    }
+
                     if (n < 0)
                     {
                         stopped = 0;
@@ -118,6 +123,11 @@ public sealed partial class NavMesh
                 else
                 {
                     var n = Step(cell, dirZ, mask);
+                    if (n < 0 && stepX == 0 && AcrossBorder(ref cell, ref cx, fx, g.MinX(cx), g.MinX(cx + 1), 0, 2, dirZ, mask))
+                    {
+                        n = Step(cell, dirZ, mask);
+                    }
+
                     if (n < 0)
                     {
                         stopped = 1;
@@ -140,6 +150,25 @@ public sealed partial class NavMesh
 
             var hx = fx + dx * stopT;
             var hz = fz + dz * stopT;
+
+            // A motion along a border, off its line by less than a centimetre, that is stopped crossing that border
+            // runs on along it: the start was clamped onto the border from a hair outside.
+            if (stopped != 1 && MathF.Abs(dx) <= AlongAxis && MathF.Abs(dz) > AlongAxis)
+            {
+                fx = hx;
+                fz = hz;
+                tx = hx;
+                continue;
+            }
+
+            if (stopped != 0 && MathF.Abs(dz) <= AlongAxis && MathF.Abs(dx) > AlongAxis)
+            {
+                fx = hx;
+                fz = hz;
+                tz = hz;
+                continue;
+            }
+
             blocked = true;
             if (!slide)
             {
@@ -179,6 +208,41 @@ public sealed partial class NavMesh
         endZ = Math.Clamp(fz, g.MinZ(cz), g.MinZ(cz + 1));
         return cell;
     }
+
+    /// <summary>
+    /// A motion lying exactly on a cell border runs through the cells on both sides of it. When the way on is shut
+    /// on this side, moves to the cell across the border (same point, other side) if the way on is open from there.
+    /// </summary>
+    private bool AcrossBorder(ref int cell, ref int index, float at, float low, float high, int towardLow, int towardHigh, int onward, uint mask)
+    {
+        int side;
+        int shift;
+        if (MathF.Abs(at - low) <= OnBorder)
+        {
+            side = Step(cell, towardLow, mask);
+            shift = -1;
+        }
+        else if (MathF.Abs(at - high) <= OnBorder)
+        {
+            side = Step(cell, towardHigh, mask);
+            shift = 1;
+        }
+        else
+        {
+            return false;
+        }
+
+        if (side < 0 || Step(side, onward, mask) < 0)
+            return false;
+        cell = side;
+        index += shift;
+        return true;
+    }
+
+    private const float OnBorder = 1e-3f;
+
+
+    private const float AlongAxis = 0.01f;
 
     private int Step(int cell, int dir, uint mask)
     {

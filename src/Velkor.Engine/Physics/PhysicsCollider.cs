@@ -265,18 +265,22 @@ public sealed partial class PhysicsCollider
         if (_body != null)
         {
             BuildParts(_localPosition - _body.CenterOfMass);
+            if (!PartsFit(_body.Native.Position, _body.Native.Orientation))
+                return;
             NativeBody = _body.Native;
             NativeBody.AddShapes(Parts, MassInertiaUpdateMode.Preserve);
             _world.IndexForRays(this);
             return;
         }
 
+        BuildParts(_localPosition);
+        if (!PartsFit(_position, _rotation))
+            return;
         var native = _world.Native.CreateRigidBody();
         native.MotionType = MotionType.Static;
         native.Tag = this;
         native.Position = _position;
         native.Orientation = _rotation;
-        BuildParts(_localPosition);
         native.AddShapes(Parts, MassInertiaUpdateMode.Preserve);
 
         // Jitter2 leaves these proxies active and refreshes their boxes every step: 8 ms a step for a 257 x 257
@@ -287,6 +291,34 @@ public sealed partial class PhysicsCollider
         NativeBody = native;
         _world.IndexForRays(this);
     }
+
+    /// <summary>Largest coordinate a collider's box may reach: far beyond any level, well inside what the tree takes.</summary>
+    internal const float MaxExtent = 1e6f;
+
+    /// <summary>
+    /// A radius of 1e9 from level data or a body flung to infinity would make the broad phase throw from deep
+    /// inside the physics library; such a collider stays out of the world, with a log line, instead.
+    /// </summary>
+    private bool PartsFit(JVector position, JQuaternion orientation)
+    {
+        foreach (var part in Parts)
+        {
+            part.CalculateBoundingBox(orientation, position, out var box);
+            if (!Fits(box.Min) || !Fits(box.Max))
+            {
+                _world.Log?.Line($"Physics: {Owner ?? "a collider"} is too large or too far out to simulate " +
+                    $"(box {box.Min} to {box.Max}); left out of the physics world");
+                Parts.Clear();
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Fits(JVector v) =>
+        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)
+        && MathF.Abs(v.X) <= MaxExtent && MathF.Abs(v.Y) <= MaxExtent && MathF.Abs(v.Z) <= MaxExtent;
 
     internal void Unplace()
     {

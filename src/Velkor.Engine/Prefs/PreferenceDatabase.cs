@@ -90,10 +90,45 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    /// <summary>Reads every usable row into <paramref name="into"/>; a bad row gets a log line and is skipped.</summary>
-    public void Load(Dictionary<string, PrefValue> into, ILog log, string path)
+    /// <summary>
+    /// Reads a file the store cannot write (full disk, read-only file or folder) without changing it: a plain
+    /// read-only open first, then, when even that needs to write (the shared-memory file of a WAL database),
+    /// an immutable one. Throws when neither can read it.
+    /// </summary>
+    public static void LoadReadOnly(string path, Dictionary<string, PrefValue> into, ILog log)
     {
-        using var select = _connection.CreateCommand();
+        if (!HasDatabaseHeaderOrIsEmpty(path))
+            throw new UnusablePreferenceFileException("not an SQLite database");
+        try
+        {
+            LoadReadOnly(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }, path, into, log);
+        }
+        catch (SqliteException)
+        {
+            into.Clear();
+            string uri = "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
+            LoadReadOnly(new SqliteConnectionStringBuilder { DataSource = uri, Mode = SqliteOpenMode.ReadOnly, Pooling = false }, path, into, log);
+        }
+    }
+
+    private static void LoadReadOnly(SqliteConnectionStringBuilder builder, string path, Dictionary<string, PrefValue> into, ILog log)
+    {
+        builder.DefaultTimeout = 1;
+        using var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        CheckSchema(connection);
+        using var probe = connection.CreateCommand();
+        probe.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'";
+        if (probe.ExecuteScalar() is long and > 0)
+            Load(connection, into, log, path);
+    }
+
+    /// <summary>Reads every usable row into <paramref name="into"/>; a bad row gets a log line and is skipped.</summary>
+    public void Load(Dictionary<string, PrefValue> into, ILog log, string path) => Load(_connection, into, log, path);
+
+    private static void Load(SqliteConnection connection, Dictionary<string, PrefValue> into, ILog log, string path)
+    {
+        using var select = connection.CreateCommand();
         select.CommandText = "SELECT key, kind, text, number FROM prefs";
         using var reader = select.ExecuteReader();
         while (reader.Read())

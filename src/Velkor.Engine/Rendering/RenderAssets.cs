@@ -9,8 +9,8 @@ namespace Velkor.Engine.Rendering;
 /// "capsule" and "cylinder" (1 m across, 2 m tall), "plane" (10 m square on y = 0, facing up) and "quad"
 /// (1 m square facing -Z, toward a camera looking along +Z). Materials: "default" (plain white), a texture
 /// recipe name ("brick", "grass" ...), the same with a repeat count ("grass*40" repeats the texture 40 times
-/// per texture unit), or a plain colour "#RRGGBB". Textures: the recipe names, after any extra source the game
-/// adds (its interface pictures).
+/// per texture unit), or a plain colour "#RRGGBB". Textures: the recipe names; the game registers its own
+/// texture factories beside these (its interface pictures), and materials find those too.
 /// </summary>
 public static class RenderAssets
 {
@@ -19,12 +19,11 @@ public static class RenderAssets
     public static readonly IReadOnlyList<string> meshNames = ["box", "sphere", "capsule", "cylinder", "plane", "quad"];
 
     /// <summary>Registers the mesh, material and texture factories on a world's assets.</summary>
-    /// <param name="extraTextures">Tried first for a texture name; null falls through to the recipes.</param>
-    public static void Register(AssetRegistry assets, Func<string, Texture?>? extraTextures = null)
+    public static void Register(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
         assets.RegisterFactory(CreateMesh);
-        assets.RegisterFactory(name => extraTextures?.Invoke(name) ?? CreateTexture(name));
+        assets.RegisterFactory(CreateTexture);
         assets.RegisterFactory(name => CreateMaterial(assets, name));
     }
 

@@ -11,6 +11,10 @@ namespace Velkor.Game.AI;
 /// </summary>
 public partial class AICharacterController
 {
+    // How far short of the body the agent may stop when it follows it over the mesh: a body can stand a little off
+    // the mesh beside a wall, since the mesh keeps the agent's radius clear of it.
+    private const float AgentFollowSlack = 0.6f;
+
     [NotData]
     public NavMeshAgent? runtimeNavAgent;
 
@@ -60,10 +64,21 @@ public partial class AICharacterController
             if (!forceWarp && Vector3.Distance(agent.nextPosition, position) <= NavAgentResyncDistance)
             {
                 agent.nextPosition = position;
-                return true;
+
+                // Near is not enough: an agent that cannot follow the body over the mesh (a thin wall or fence
+                // between them, a border it hangs on) plans from the wrong side, so it is put where the body is.
+                var left = agent.nextPosition - position;
+                if ((left.X * left.X) + (left.Z * left.Z) <= AgentFollowSlack * AgentFollowSlack)
+                {
+                    return true;
+                }
             }
 
-            agent.Warp(position);
+            if (!agent.Warp(position) && TrySampleNavMeshPosition(position, NavMeshSampleDistance + NavAgentResyncDistance, out var near))
+            {
+                agent.Warp(near);
+            }
+
             return true;
         }
 
@@ -115,6 +130,7 @@ public partial class AICharacterController
             steering = agent.GetPathCorner(1);
         }
 
+        steeringHeight = steering.Y;
         movePosition = new Vector3(steering.X, Transform.Position.Y, steering.Z);
         return true;
     }

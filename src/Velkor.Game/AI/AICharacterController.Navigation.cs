@@ -50,6 +50,12 @@ public partial class AICharacterController
 
     private readonly List<SceneObject> _overlaps = [];
 
+    // How far a handle's collider (a door leaf) reaches from the handle's own position.
+    private const float DoorLeafReach = 1.6f;
+
+    // What the last probe found in the way.
+    private SceneObject? _blocking;
+
     private NavMesh? Mesh => Shared.Mesh ?? World.GetSystem<NavigationService>()?.Mesh;
 
     private void CreateNavigation()
@@ -114,6 +120,7 @@ public partial class AICharacterController
             return Transform.Position;
         }
 
+        steeringHeight = corner.Y;
         return new Vector3(corner.X, Transform.Position.Y, corner.Z);
     }
 
@@ -220,9 +227,16 @@ public partial class AICharacterController
 
         var desired = offset / desiredDistance;
         var probe = MathF.Min(ObstacleDetectionDistance, desiredDistance + NavCornerReachedDistance);
+        _blocking = null;
         if (!TryGetBlockingObstacle(desired, probe, out _))
         {
             return movePosition;
+        }
+
+        if (_blocking is { } blocking && TryRoundDoorLeaf(blocking, out var roundLeaf))
+        {
+            nextPathRefreshTime = Time.Now;
+            return new Vector3(roundLeaf.X, position.Y, roundLeaf.Z);
         }
 
         var avoid = GetAvoidanceDirection(desired, desiredDistance);
@@ -268,7 +282,63 @@ public partial class AICharacterController
             return false;
         }
 
-        return !(IgnoreStaticObstacles && collider.IsStatic);
+        // A shut or opening door leaf is not walked round: the brain opens it, waits for it and walks through the
+        // doorway. Once open it is in the way like anything else that moves.
+        if (collider.GetComponentInParent<DoorOpener>() is { Door: { } door } && (!door.IsOpen || door.IsSwingingOpen))
+        {
+            return false;
+        }
+
+        if (IgnoreStaticObstacles && collider.IsStatic)
+        {
+            return false;
+        }
+
+        _blocking = collider;
+        return true;
+    }
+
+    /// <summary>
+    /// An open door leaf stands out of the wall by its whole width, so the mesh's path along the wall runs into it
+    /// and a side-step only bounces off it: the way round is past its free end.
+    /// </summary>
+    private bool TryRoundDoorLeaf(SceneObject leaf, out Vector3 point)
+    {
+        point = default;
+        if (leaf.GetComponentInParent<DoorOpener>() is not { Door: { } door } || !door.IsOpen)
+        {
+            return false;
+        }
+
+        var t = leaf.Transform;
+        var half = t.Right * (t.LossyScale.X * 0.5f);
+        var hinge = door.Transform.Position;
+        var a = t.Position + half;
+        var b = t.Position - half;
+        var free = Vector3.DistanceSquared(a, hinge) >= Vector3.DistanceSquared(b, hinge) ? a : b;
+        var outward = new Vector3(free.X - hinge.X, 0f, free.Z - hinge.Z);
+        if (outward.LengthSquared() < 1e-6f)
+        {
+            return false;
+        }
+
+        var clear = (character?.Capsule?.Radius ?? 0.3f) + 0.45f;
+        return TrySampleNavMeshPosition(free + (Vector3.Normalize(outward) * clear), clear + 1f, out point);
+    }
+
+    /// <summary>
+    /// Whether the door this brain opened last is still swinging open close by: walking into the moving leaf would
+    /// only push against it, so the brain waits for it and then walks through.
+    /// </summary>
+    public bool IsWaitingForDoor()
+    {
+        if (lastInteractedDoor is not { IsSwingingOpen: true } door || !door.Exists())
+        {
+            return false;
+        }
+
+        var reach = DoorCheckDistance + DoorCheckRadius + 1f;
+        return Vector3.DistanceSquared(door.Transform.Position, Transform.Position) <= reach * reach;
     }
 
     public Vector3 GetAvoidanceDirection(Vector3 desired, float desiredDistance)
@@ -301,6 +371,11 @@ public partial class AICharacterController
         var position = Transform.Position;
         var offset = new Vector3(movePosition.X - position.X, 0f, movePosition.Z - position.Z);
         if (offset.LengthSquared() <= 0.01f)
+        {
+            return;
+        }
+
+        if (!AnyDoorHandleWithin(DoorCheckDistance + DoorCheckRadius + DoorLeafReach))
         {
             return;
         }
@@ -350,6 +425,27 @@ public partial class AICharacterController
         best.PickupByAI(character as Component);
         lastInteractedDoor = best.Door;
         nextDoorInteractTime = Time.Now + DoorInteractCooldown;
+    }
+
+    /// <summary>
+    /// Whether any door handle is near enough for the door search to find it: most of a town is far from every door,
+    /// and the handles are few, so this spares the overlap query nearly everywhere.
+    /// </summary>
+    private bool AnyDoorHandleWithin(float reach)
+    {
+        var p = Transform.Position;
+        foreach (var opener in World.Global<DoorRegistry>().Openers)
+        {
+            var o = opener.Transform.Position;
+            var dx = o.X - p.X;
+            var dz = o.Z - p.Z;
+            if ((dx * dx) + (dz * dz) <= reach * reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

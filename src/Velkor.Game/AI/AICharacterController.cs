@@ -12,9 +12,6 @@ namespace Velkor.Game.AI;
 /// </summary>
 public partial class AICharacterController : Component
 {
-    // Reused by the per-frame tag searches, so they allocate nothing.
-    private readonly List<SceneObject> _tagged = [];
-
     public string[] TargetTag = ["Player"];
 
     [NotData]
@@ -113,6 +110,13 @@ public partial class AICharacterController : Component
     protected override void OnStart()
     {
         character = GetComponent<IAiCharacter>();
+        if (character is CharacterAiBody { HasCharacter: false })
+        {
+            // Level data that lost the character component: the brain stands idle rather than throwing every frame.
+            Log.Line($"AI: {SceneObject.Name}: the brain's body has no character on its object; the brain does nothing");
+            character = null;
+        }
+
         positionTemp = Transform.Position;
         aiState = 0;
         PositionTarget = positionTemp;
@@ -128,6 +132,7 @@ public partial class AICharacterController : Component
         }
 
         lastPathTarget = positionTemp;
+        StartExpiry();
         StartNavigation();
     }
 
@@ -140,9 +145,16 @@ public partial class AICharacterController : Component
 
         UpdateTimers();
         UpdateTargetSelection();
+        WatchTargetProgress();
         if (traversingOffMeshLink)
         {
             UpdateOffMeshTraversal();
+            return;
+        }
+
+        if (!UpdateDetail())
+        {
+            MoveKinematically(_farMovePosition);
             return;
         }
 
@@ -155,11 +167,25 @@ public partial class AICharacterController : Component
         var movePosition = GetMovePosition(PositionTarget);
         if (!inAttackPosition)
         {
-            movePosition = ApplyDynamicObstacleAvoidance(movePosition);
+            movePosition = AvoidObstaclesThisFrame(movePosition);
+            if (!farDetail)
+            {
+                movePosition = ApplyCrowdAvoidance(movePosition);
+            }
+
+            if (OnDetour(out var detour))
+            {
+                movePosition = new Vector3(detour.X, position.Y, detour.Z);
+            }
         }
 
         TryOpenDoor(movePosition);
         RotateTowards(inAttackPosition ? targetDirectiom : movePosition - position);
+        var waiting = !inAttackPosition && IsWaitingForDoor();
+        if (waiting)
+        {
+            movePosition = position;
+        }
 
         if (UseNavMesh && (IsNavAgentReady() || hasNavPath))
         {
@@ -170,6 +196,8 @@ public partial class AICharacterController : Component
             FrontObstacleChecker();
         }
 
+        WatchProgress(!inAttackPosition && !waiting);
+
         if (inAttackPosition)
         {
             movePosition = position;
@@ -179,7 +207,16 @@ public partial class AICharacterController : Component
             }
         }
 
-        character.MoveToPosition(movePosition);
+        if (farDetail)
+        {
+            _farMovePosition = movePosition;
+            _farHasMove = true;
+            MoveKinematically(movePosition);
+        }
+        else
+        {
+            character.MoveToPosition(movePosition);
+        }
     }
 
     public void UpdateTimers()
@@ -197,7 +234,7 @@ public partial class AICharacterController : Component
             soundTime = now;
         }
 
-        if (now > lifeTimeTemp + LifeTime)
+        if (LifeTimeUp(now))
         {
             character.HP = 0;
         }
@@ -275,11 +312,15 @@ public partial class AICharacterController : Component
         var position = Transform.Position;
         foreach (var tag in TargetTag)
         {
-            World.FindAllWithTag(tag, _tagged);
-            foreach (var candidate in _tagged)
+            foreach (var candidate in Shared.Tagged(World, tag))
             {
+                if (!candidate.Exists())
+                {
+                    continue;
+                }
+
                 var d = Vector3.Distance(candidate.Transform.Position, position);
-                if (d <= best && candidate != ObjectTarget && (d <= DistanceMoveTo || d <= DistanceAttack || RushMode))
+                if (d <= best && candidate != ObjectTarget && (d <= DistanceMoveTo || d <= DistanceAttack || RushMode) && !IsGivenUp(candidate) && !SpawnGrace.Protects(candidate))
                 {
                     ObjectTarget = candidate;
                     best = d;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Velkor.Engine.Navigation;
+using Velkor.Engine.Scene;
 
 namespace Velkor.Game.AI;
 
@@ -12,4 +14,45 @@ public sealed class AiWorld
     public NavMesh? Mesh { get; set; }
 
     public IAiPhysicsQueries? Physics { get; set; }
+
+    private readonly Dictionary<string, List<SceneObject>> _tagged = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _taggedFrame = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The active objects with a tag, searched once per frame for all the brains and spawners of the world: a search
+    /// walks every object of the world, and a horde asks hundreds of times a frame. The list is shared; do not keep it.
+    /// </summary>
+    public List<SceneObject> Tagged(World world, string tag)
+    {
+        if (!_tagged.TryGetValue(tag, out var list))
+        {
+            list = [];
+            _tagged[tag] = list;
+            _taggedFrame[tag] = -1;
+        }
+
+        var frame = world.Time.FrameCount;
+        if (_taggedFrame[tag] != frame)
+        {
+            world.FindAllWithTag(tag, list);
+            _taggedFrame[tag] = frame;
+        }
+
+        return list;
+    }
+
+    /// <summary>Distance from a point to the nearest object tagged "Player" (the largest float without one).</summary>
+    public float NearestPlayerDistance(World world, Vector3 point)
+    {
+        var best = float.MaxValue;
+        foreach (var player in Tagged(world, "Player"))
+        {
+            if (player.Exists())
+            {
+                best = MathF.Min(best, Vector3.Distance(player.Transform.Position, point));
+            }
+        }
+
+        return best;
+    }
 }

@@ -15,6 +15,9 @@ public sealed class CharacterAiBody : Component, IAiCharacter
     private CharacterSystem Character => _character ??= GetComponent<CharacterSystem>()
         ?? throw new InvalidOperationException($"{SceneObject.Name}: a brain's body needs a character on its object");
 
+    /// <summary>False when the object has no character for this body to pass through to.</summary>
+    public bool HasCharacter => _character.Exists() || GetComponent<CharacterSystem>() is not null;
+
     public float MoveSpeedMax => Character.MoveSpeedMax;
 
     public float PrimaryWeaponDistance => Character.PrimaryWeaponDistance;
@@ -49,6 +52,18 @@ public sealed class CharacterAiBody : Component, IAiCharacter
             if (Character.Motor is { } motor)
             {
                 motor.inputJump = value;
+            }
+        }
+    }
+
+    public bool MovesKinematically
+    {
+        get => Character.Motor is { Enabled: false };
+        set
+        {
+            if (Character.Motor is { } motor)
+            {
+                motor.Enabled = !value;
             }
         }
     }

@@ -44,4 +44,14 @@ public interface IAiCharacter
 
     /// <summary>Walks along a world direction; zero stands still.</summary>
     void Move(Vector3 direction);
+
+    /// <summary>
+    /// Set while the brain moves the body itself (far from every player): the character's own motor stands down.
+    /// A character without a motor of its own ignores it.
+    /// </summary>
+    bool MovesKinematically
+    {
+        get => false;
+        set { }
+    }
 }

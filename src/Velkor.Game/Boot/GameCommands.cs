@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velkor.Engine.Scene;
+using Velkor.Engine.Scripting;
 using Velkor.Game.Items;
 using Velkor.Game.UI;
 
@@ -11,47 +12,42 @@ namespace Velkor.Game.Boot;
 public sealed record CommandContext(World World, IScriptInput? Input, Action<int, Action> Later);
 
 /// <summary>
-/// Commands that scripts and the in-game console share: what a player does that is hard to script. Each takes
-/// its arguments as words; the last ones of a rest-of-line command are its text. A command answers a line for
-/// the console; one starting with "error:" says it failed.
+/// The item and interface commands of scripts and the console: "give ITEM [N]" and "click_on LABEL". Each
+/// answers a line (one starting with "error:" says it failed): the console shows it, a script logs it and an
+/// error ends the run with exit code 1. "give" is handled per world; "click_on" by whoever drives the input
+/// (the game loop of a scripted run, the console).
 /// </summary>
 public static class GameCommands
 {
-    private sealed record Command(int Min, int Max, bool RestOfLine, string Usage, Func<CommandContext, IReadOnlyList<string>, string> Run);
+    public static readonly CommandSpec Give = new("give", "ITEM [N]", 1, int.MaxValue);
 
-    private static readonly Dictionary<string, Command> Table = new(StringComparer.Ordinal)
+    public static readonly CommandSpec ClickOn = new("click_on", "LABEL", 1, 1) { TakesRestOfLine = true };
+
+    public static void Describe(CommandCatalogue commands)
     {
-        ["give"] = new(1, int.MaxValue, false, "give ITEM [N]: N units (default 1) of an item, by ID or name, to the player's character", Give),
-        ["click_on"] = new(1, int.MaxValue, true, "click_on LABEL: click the centre of the visible control with that text", ClickOn),
-    };
-
-    public static IEnumerable<string> Names => Table.Keys;
-
-    public static bool IsKnown(string name) => Table.ContainsKey(name);
-
-    public static (int Min, int Max) Arity(string name) => Table.TryGetValue(name, out var c) ? (c.Min, c.Max) : (0, 0);
-
-    public static bool TakesRestOfLine(string name) => Table.TryGetValue(name, out var c) && c.RestOfLine;
-
-    public static string Usage(string name) => Table.TryGetValue(name, out var c) ? c.Usage : string.Empty;
-
-    /// <summary>Runs a command; the answer line, or "error: ..." for an unknown command, wrong arguments or a failure.</summary>
-    public static string Run(CommandContext context, string name, IReadOnlyList<string> args)
-    {
-        if (!Table.TryGetValue(name, out var command))
-        {
-            return $"error: unknown command '{name}'";
-        }
-
-        if (args.Count < command.Min || args.Count > command.Max)
-        {
-            return "error: " + command.Usage;
-        }
-
-        return command.Run(context, args);
+        commands.Add(Give);
+        commands.Add(ClickOn);
     }
 
-    private static string Give(CommandContext context, IReadOnlyList<string> args)
+    /// <summary>"give" in this world; its answer goes to the log.</summary>
+    public static void Install(World world) =>
+        WorldCommands.For(world).Handle(Give, call => Report(call.World, "give", RunGive(call.Args), null));
+
+    /// <summary>Writes an answer to the log, and an error also to <paramref name="errors"/>; true for an error.</summary>
+    public static bool Report(World world, string command, string reply, TextWriter? errors)
+    {
+        world.Log.Line(reply);
+        if (!reply.StartsWith("error:", StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        errors?.WriteLine("velkor: " + reply);
+        return true;
+    }
+
+    /// <summary>N units (default 1) of an item named by identifier or by a name a player would write.</summary>
+    public static string RunGive(IReadOnlyList<string> args)
     {
         var count = 1;
         var words = args.Count;
@@ -90,9 +86,9 @@ public static class GameCommands
         return $"gave {count} x {item.ItemName}";
     }
 
-    private static string ClickOn(CommandContext context, IReadOnlyList<string> args)
+    /// <summary>Presses and, a frame later, releases the left button over the centre of the control with that text.</summary>
+    public static string RunClickOn(CommandContext context, string label)
     {
-        var label = string.Join(' ', args);
         if (VisibleControls.Find(context.World, label) is not { } control)
         {
             return $"error: click_on: no visible control reads '{label}'";

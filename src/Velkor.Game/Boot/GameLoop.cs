@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velkor.Engine.Scripting;
 
 namespace Velkor.Game.Boot;
 
@@ -33,6 +34,7 @@ public sealed class GameLoop
         }
 
         _levelStarted = _startLevel is null;
+        HandleRunCommands();
         session.World.LoadLevel(0);
     }
 
@@ -41,8 +43,11 @@ public sealed class GameLoop
 
     public bool Finished { get; private set; }
 
-    /// <summary>Exit code for the program: 0, or 1 when a step of the run failed.</summary>
+    /// <summary>Exit code for the program: 0, 1 when a step of the run failed, 2 when a file it was asked to write could not be.</summary>
     public int ExitCode { get; private set; }
+
+    /// <summary>Where a failure the player asked about (a dump that could not be written) gets its one line.</summary>
+    public TextWriter Errors { get; init; } = Console.Error;
 
     /// <summary>Runs one frame; false once the run is over (quit, frame limit or the end of the script).</summary>
     public bool RunFrame(float delta)
@@ -96,7 +101,7 @@ public sealed class GameLoop
         Finished = true;
         if (_options.DumpPath is { } dump)
         {
-            StateDump.Write(_session.World, dump);
+            WriteDump(dump);
         }
     }
 
@@ -144,69 +149,59 @@ public sealed class GameLoop
         }
     }
 
-    private void Execute(ScriptCommand c, int frame)
-    {
-        var a = c.Args;
-        switch (c.Command)
-        {
-            case "key_down":
-                _input?.KeyDown(a[0]);
-                break;
-            case "key_up":
-                _input?.KeyUp(a[0]);
-                break;
-            case "key_press":
-                _input?.KeyDown(a[0]);
-                _later.Add((frame + 1, () => _input?.KeyUp(a[0])));
-                break;
-            case "mouse_move":
-                _input?.MouseMove(Num(a[0]), Num(a[1]));
-                break;
-            case "mouse_to":
-                _input?.MouseTo(Num(a[0]), Num(a[1]));
-                break;
-            case "mouse_down":
-                _input?.MouseDown(int.Parse(a[0], CultureInfo.InvariantCulture));
-                break;
-            case "mouse_up":
-                _input?.MouseUp(int.Parse(a[0], CultureInfo.InvariantCulture));
-                break;
-            case "click":
-                _input?.MouseTo(Num(a[0]), Num(a[1]));
-                _input?.MouseDown(0);
-                _later.Add((frame + 1, () => _input?.MouseUp(0)));
-                break;
-            case "scroll":
-                _input?.Scroll(Num(a[0]));
-                break;
-            case "text":
-                _input?.Type(a[0]);
-                break;
-            case "load":
-                StartGame(a[0]);
-                break;
-            case "disconnect":
-                Velkor.gameManager?.QuitGame();
-                break;
-            case "dump":
-                StateDump.Write(_session.World, Path.GetFullPath(a[0]));
-                break;
-            case "screenshot":
-                TakeScreenshot(Path.GetFullPath(a[0]));
-                break;
-            case "quit":
-                Finish();
-                break;
-            default:
-                var reply = GameCommands.Run(new CommandContext(_session.World, _input, (n, run) => _later.Add((frame + n, run))), c.Command, c.Args);
-                _session.Log.Line($"Script line {c.Line}: {reply}");
-                if (reply.StartsWith("error:", StringComparison.Ordinal))
-                {
-                    Console.Error.WriteLine($"script line {c.Line}: {reply}");
-                    ExitCode = 1;
-                }
+    private void Execute(ScriptCommand c, int frame) =>
+        WorldCommands.For(_session.World).Run(new CommandCall(_session.World, c.Command, c.Args, frame));
 
-                break;
+    /// <summary>The run's own commands, bound to this loop: its input, its schedule, its dump and screenshots.</summary>
+    private void HandleRunCommands()
+    {
+        var commands = WorldCommands.For(_session.World);
+        commands.Handle(RunCommands.KeyDown, c => _input?.KeyDown(c.Args[0]));
+        commands.Handle(RunCommands.KeyUp, c => _input?.KeyUp(c.Args[0]));
+        commands.Handle(RunCommands.KeyPress, c =>
+        {
+            _input?.KeyDown(c.Args[0]);
+            _later.Add((c.Frame + 1, () => _input?.KeyUp(c.Args[0])));
+        });
+        commands.Handle(RunCommands.MouseMove, c => _input?.MouseMove(CommandArgs.Number(c.Args[0]), CommandArgs.Number(c.Args[1])));
+        commands.Handle(RunCommands.MouseTo, c => _input?.MouseTo(CommandArgs.Number(c.Args[0]), CommandArgs.Number(c.Args[1])));
+        commands.Handle(RunCommands.MouseDown, c => _input?.MouseDown(int.Parse(c.Args[0], CultureInfo.InvariantCulture)));
+        commands.Handle(RunCommands.MouseUp, c => _input?.MouseUp(int.Parse(c.Args[0], CultureInfo.InvariantCulture)));
+        commands.Handle(RunCommands.Click, c =>
+        {
+            _input?.MouseTo(CommandArgs.Number(c.Args[0]), CommandArgs.Number(c.Args[1]));
+            _input?.MouseDown(0);
+            _later.Add((c.Frame + 1, () => _input?.MouseUp(0)));
+        });
+        commands.Handle(RunCommands.Scroll, c => _input?.Scroll(CommandArgs.Number(c.Args[0])));
+        commands.Handle(RunCommands.Text, c => _input?.Type(c.Args[0]));
+        commands.Handle(RunCommands.Load, c => StartGame(c.Args[0]));
+        commands.Handle(RunCommands.Disconnect, _ => Velkor.gameManager?.QuitGame());
+        commands.Handle(RunCommands.Dump, c => WriteDump(Path.GetFullPath(c.Args[0])));
+        commands.Handle(RunCommands.Screenshot, c => TakeScreenshot(Path.GetFullPath(c.Args[0])));
+        commands.Handle(RunCommands.Quit, _ => Finish());
+        commands.Handle(GameCommands.ClickOn, c =>
+        {
+            var context = new CommandContext(_session.World, _input, (n, run) => _later.Add((c.Frame + n, run)));
+            if (GameCommands.Report(_session.World, "click_on", GameCommands.RunClickOn(context, c.Args[0]), Errors))
+            {
+                ExitCode = 1;
+            }
+        });
+    }
+
+    /// <summary>Checked at start, a dump can still fail (a full disk): one line in the log and on the console, exit code 2.</summary>
+    private void WriteDump(string path)
+    {
+        try
+        {
+            StateDump.Write(_session.World, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _session.Log.Line($"Dump {path} could not be written: {e.Message}");
+            Errors.WriteLine($"velkor: cannot write the dump {path}: {e.Message}");
+            ExitCode = Startup.UsageError;
         }
     }
 
@@ -222,6 +217,4 @@ public sealed class GameLoop
             ExitCode = 1;
         }
     }
-
-    private static float Num(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 }

@@ -6,16 +6,7 @@ using Velkor.Engine.Levels;
 using Velkor.Engine.Navigation;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Prefs;
-using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
-using Velkor.Game.AI;
-using Velkor.Game.Characters;
-using Velkor.Game.Characters.Presentation;
-using Velkor.Game.Items.Equipment;
-using Velkor.Game.UI.Hud;
-using Velkor.Game.UI.Hud.Art;
-using Velkor.Game.UI.Panels;
-using Velkor.Game.WorldObjects;
 
 namespace Velkor.Game.Boot;
 
@@ -26,6 +17,7 @@ namespace Velkor.Game.Boot;
 public sealed class GameSession : IDisposable
 {
     private readonly FileLog? _fileLog;
+    private IDisposable? _crashHook;
 
     private GameSession(GameOptions options, World world, ILog log, FileLog? fileLog, string dataDir, string contentRoot)
     {
@@ -64,10 +56,14 @@ public sealed class GameSession : IDisposable
             return null;
         }
 
-        var dataDir = DataDirectory.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        var fileLog = new FileLog(Path.Combine(dataDir, "velkor.log"), options.LogToConsole);
+        if (!TryMakeDataDir(options, out var dataDir, out error))
+        {
+            return null;
+        }
+
+        var fileLog = new FileLog(Path.Combine(dataDir, "velkor.log"), options.LogToConsole, keepPreviousRuns: 4);
         ILog log = extraLog is null ? fileLog : new FanOutLog(fileLog, extraLog);
+        var crashHook = CrashLog.Install(log, Console.Error, fileLog.Path);
         log.Line($"Velkor starting: data in {dataDir}, content in {content}");
         var prefs = PreferenceStore.Open(Path.Combine(dataDir, "prefs.db"), log);
         var types = new TypeResolver(typeof(GameSession).Assembly);
@@ -87,39 +83,48 @@ public sealed class GameSession : IDisposable
             AudioService.Install(world, new AudioService(log, audio(log)));
         }
 
-        RegisterAssets(world);
+        GameSetup.Install(world);
+        if (prefs.SavingProblem is { } savingProblem)
+        {
+            ScreenNotices.For(world).Show(savingProblem);
+        }
+
         NavigationService.For(world).CacheDirectory = Path.Combine(dataDir, "navcache");
-        return new GameSession(options, world, log, fileLog, dataDir, content);
+        return new GameSession(options, world, log, fileLog, dataDir, content) { _crashHook = crashHook };
     }
 
-    /// <summary>
-    /// The procedural assets level data may name: animation controllers and clips, sounds, meshes, materials,
-    /// textures (the interface's pictures among them) and interface skins.
-    /// </summary>
-    public static void RegisterAssets(World world)
+    /// <summary>The data folder from the flag, the environment or the default, made if missing; a file or an unmakeable folder is an error.</summary>
+    private static bool TryMakeDataDir(GameOptions options, out string dataDir, out string error)
     {
-        CharacterAssets.Register(world.Assets);
-        WeaponAnimation.Register(world.Assets);
-        DoorAnimation.Register(world.Assets);
-        PanelAnimation.Register(world.Assets);
-        DayNightRamps.RegisterAssets(world.Assets);
-        AiStateDump.Register();
-        AudioService.For(world);
-        RenderAssets.Register(world.Assets, HudTextures.Create);
-        HudAssets.Register(world);
-        CharacterDump.Register();
-        Items.ItemsDump.Register();
-        Save.SaveDump.Register();
-        UI.UiDump.Register();
+        error = string.Empty;
+        var source = options.DataDir is not null ? "--data-dir"
+            : !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(DataDirectory.OverrideVariable)) ? DataDirectory.OverrideVariable
+            : "the data folder";
+        dataDir = options.DataDir ?? string.Empty;
+        try
+        {
+            dataDir = DataDirectory.Resolve(options.DataDir);
+            if (File.Exists(dataDir))
+            {
+                error = $"{source} {dataDir} is a file, not a folder";
+                return false;
+            }
 
-        // Before any level or template is read: level data names item templates ("template:Item_Pistol").
-        Items.Catalogue.ItemCatalogue.Templates(world);
+            Directory.CreateDirectory(dataDir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            error = $"{source} {dataDir} cannot be made ({e.Message})";
+            return false;
+        }
     }
 
     public void Dispose()
     {
         World.Shutdown();
         World.Prefs.Dispose();
+        _crashHook?.Dispose();
         _fileLog?.Dispose();
     }
 

@@ -9,7 +9,7 @@ public static class HeadlessRunner
     /// <summary>Frames a headless run without --frames or a script takes before it stops by itself.</summary>
     public const int DefaultFrames = 600;
 
-    public static int Run(GameSession session, IReadOnlyList<ScriptCommand> script, IScriptInput? input)
+    public static int Run(GameSession session, IReadOnlyList<ScriptCommand> script, IScriptInput? input, TextWriter? errors = null)
     {
         var options = session.Options;
         if (options.Frames == 0 && options.ScriptPath is null)
@@ -17,7 +17,7 @@ public static class HeadlessRunner
             options = options with { Frames = DefaultFrames };
         }
 
-        var loop = new GameLoop(session, script, input, screenshot: null, optionsOverride: options);
+        var loop = new GameLoop(session, script, input, screenshot: null, optionsOverride: options) { Errors = errors ?? Console.Error };
         while (loop.RunFrame(FrameDelta))
         {
         }

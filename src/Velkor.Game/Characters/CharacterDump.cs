@@ -1,16 +1,17 @@
 using System.Text.Json.Nodes;
 using Velkor.Engine.Scene;
-using Velkor.Game.Boot;
+using Velkor.Engine.Scripting;
 
 namespace Velkor.Game.Characters;
 
 /// <summary>The state dump's character sections: the local player's body and needs, and how many characters there are.</summary>
 public static class CharacterDump
 {
-    public static void Register()
+    public static void Install(World world)
     {
-        StateDump.AddSection("player", Player);
-        StateDump.AddSection("characters", world => new JsonObject { ["count"] = world.FindAll<CharacterSystem>().Count });
+        var sections = DumpSections.For(world);
+        sections.Add("player", Player);
+        sections.Add("characters", w => new JsonObject { ["count"] = w.FindAll<CharacterSystem>().Count });
     }
 
     /// <summary>While the player has no character (not spawned yet, or dead) only <c>alive: false</c>.</summary>
@@ -25,8 +26,8 @@ public static class CharacterDump
         return new JsonObject
         {
             ["name"] = c.Name,
-            ["position"] = StateDump.Value(c.Transform.Position),
-            ["rotation"] = StateDump.Value(c.Transform.EulerAngles),
+            ["position"] = DumpValue.Of(c.Transform.Position),
+            ["rotation"] = DumpValue.Of(c.Transform.EulerAngles),
             ["HP"] = c.HP,
             ["HPmax"] = c.HPmax,
             ["Hungry"] = needs?.Hungry,

@@ -58,7 +58,7 @@ public abstract class HumanoidCharacterBase : CharacterSystem
     /// <summary>Death: the level record is emptied, the items are dropped, then the body goes (its ragdoll stays).</summary>
     public override void OnThisThingDead()
     {
-        Save.PlayerSaveEntry.Get()?.DeleteSave(UserID, CharacterKey, UserName);
+        Velkor.playerSave?.DeleteSave(UserID, CharacterKey, UserName);
         SceneObject.SendMessage("DropItem");
     }
 

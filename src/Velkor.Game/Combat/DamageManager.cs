@@ -53,12 +53,15 @@ public class DamageManager : Component
         }
     }
 
-    /// <summary>The replicated form of a hit; it runs locally and is the only place that takes the damage off.</summary>
+    /// <summary>
+    /// The replicated form of a hit; it runs locally and is the only place that takes the damage off (none for
+    /// the local player's character while the god command is on).
+    /// </summary>
     public void applyDamage(int damage, Vector3 direction, string attackerID, string team)
     {
         _ = attackerID;
         directionHit = direction;
-        if (Accepts(team))
+        if (Accepts(team) && !(IsMine && GodMode.IsOn(SceneObject.World)))
         {
             HP -= damage;
         }

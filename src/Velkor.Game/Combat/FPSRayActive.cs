@@ -125,7 +125,6 @@ public class FPSRayActive : Component
                     continue;
                 }
 
-                Log.Line(c.Transform.Root.Name);
                 var position = c.Transform.Position;
                 var toward = position - origin;
                 var length = toward.Length();

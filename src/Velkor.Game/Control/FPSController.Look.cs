@@ -37,7 +37,36 @@ public sealed partial class FPSController
         }
 
         LookStep();
+        ApplyLook();
+    }
 
+    /// <summary>
+    /// Turns the view to face <paramref name="point"/> at once (the look_at command): the body yaws, the view part
+    /// pitches within the pitch limits, and the look's targets move with it so the next frame keeps the heading.
+    /// </summary>
+    public void LookAt(Vector3 point)
+    {
+        var eye = FPSViewPart.Exists() ? FPSViewPart.Position : Transform.Position;
+        var d = point - eye;
+        var flat = MathF.Sqrt((d.X * d.X) + (d.Z * d.Z));
+        if (flat < 1e-4f && MathF.Abs(d.Y) < 1e-4f)
+        {
+            return;
+        }
+
+        // The yaw is kept relative to where the body started: measure that offset from the view as it stands.
+        var view = FPSViewPart.Exists() ? FPSViewPart.Rotation : Transform.Rotation;
+        var offset = MathX.ToEuler(view).Y - (rotationX + kickPower.X);
+        var heading = (MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg) - offset;
+        heading = (((heading % 360f) + 540f) % 360f) - 180f;
+        rotationX = rotationXtemp = ClampAngle(heading, minimumX, maximumX);
+        rotationY = rotationYtemp = ClampAngle(MathF.Atan2(d.Y, flat) * MathX.Rad2Deg, minimumY, maximumY);
+        kickPower = Vector2.Zero;
+        ApplyLook();
+    }
+
+    private void ApplyLook()
+    {
         var yaw = MathX.AngleAxis(rotationX + kickPower.X, Vector3.UnitY);
         var pitch = MathX.AngleAxis(rotationY + kickPower.Y, Left);
         if (FPSViewPart.Exists())

@@ -131,7 +131,7 @@ public sealed class GameManager : Component
         if (World.LoadLevel(landing) || World.LoadLevel(0))
         {
             // The managers go before the load begins, so the character's record is written now.
-            if (Save.PlayerSaveEntry.Get() is { } save && Velkor.playerManager?.playingCharacter is { } character && character.Exists())
+            if (Velkor.playerSave is { } save && Velkor.playerManager?.playingCharacter is { } character && character.Exists())
             {
                 save.SavePlayer(character);
             }

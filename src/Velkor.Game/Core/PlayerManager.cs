@@ -1,9 +1,9 @@
 using Velkor.Engine;
 using Velkor.Engine.ImmediateUi;
 using Velkor.Engine.Scene;
+using Velkor.Game.AI;
 using Velkor.Game.Characters;
 using Velkor.Game.Control;
-using Velkor.Game.Save;
 
 namespace Velkor.Game.Core;
 
@@ -39,6 +39,13 @@ public sealed class PlayerManager : Component
     // Reused every frame while no character plays, so the scan allocates nothing.
     private readonly List<CharacterSystem> _characters = [];
     private readonly List<PlayerSpawner> _spawners = [];
+    private readonly List<int> _safe = [];
+
+    /// <summary>Seconds in which computer-controlled characters leave a freshly spawned character alone.</summary>
+    public float RespawnGrace = 4f;
+
+    // Computer-controlled characters within this distance of a spawner count against it.
+    private const float CrowdedRadius = 25f;
 
     /// <summary>Spawn requests seen; the state dump shows it so a run can tell a spawn was asked for.</summary>
     [NotData]
@@ -58,7 +65,7 @@ public sealed class PlayerManager : Component
             playingCharacter = null;
             findPlayerCharacter();
         }
-        else if (PlayerSaveEntry.Get() is { } save && Time.Now >= timeTemp + SaveInterval)
+        else if (Velkor.playerSave is { } save && Time.Now >= timeTemp + SaveInterval)
         {
             // The clock advances with saving off too, so switching it on saves at the next boundary.
             timeTemp = Time.Now;
@@ -149,7 +156,7 @@ public sealed class PlayerManager : Component
         World.FindAll(_spawners);
         if (spawner < 0 || spawner >= _spawners.Count)
         {
-            spawner = Random.Range(0, _spawners.Count);
+            spawner = SafeSpawner();
         }
 
         if (!template.Exists() || _spawners.Count == 0)
@@ -159,9 +166,14 @@ public sealed class PlayerManager : Component
 
         RemoveStaleBodies(playerID);
         var instance = _spawners[spawner].Spawn(template);
+        if (RespawnGrace > 0f)
+        {
+            instance.AddComponent<SpawnGrace>().Seconds = RespawnGrace;
+        }
+
         var character = instance.GetComponent<CharacterSystem>();
         character?.ReceivePlayerInfo(playerID, team, characterKey, userName, userID);
-        if (PlayerSaveEntry.Get() is { } save && character.Exists())
+        if (Velkor.playerSave is { } save && character.Exists())
         {
             save.InstantiateCharacter(character, userID + "_" + World.LoadedLevelName + "_" + characterKey + "_" + userName);
         }
@@ -174,6 +186,39 @@ public sealed class PlayerManager : Component
         Log.Line("Instantiate character : " + (character?.CharacterKey ?? string.Empty));
         MouseLock.MouseLocked = true;
         return true;
+    }
+
+    /// <summary>
+    /// A spawner of the level drawn at random among those with the fewest computer-controlled characters near: a
+    /// player who died among zombies comes back away from them rather than into the same crowd.
+    /// </summary>
+    private int SafeSpawner()
+    {
+        if (_spawners.Count <= 1)
+        {
+            return _spawners.Count - 1;
+        }
+
+        var brains = World.Global<AiRegistry>().Brains;
+        var fewest = int.MaxValue;
+        _safe.Clear();
+        for (var i = 0; i < _spawners.Count; i++)
+        {
+            var at = _spawners[i].Transform.Position;
+            var near = brains.Count(b => b.Exists() && System.Numerics.Vector3.Distance(b.Transform.Position, at) <= CrowdedRadius);
+            if (near < fewest)
+            {
+                fewest = near;
+                _safe.Clear();
+            }
+
+            if (near == fewest)
+            {
+                _safe.Add(i);
+            }
+        }
+
+        return _safe[Random.Range(0, _safe.Count)];
     }
 
     public void findPlayerCharacter()

@@ -12,15 +12,9 @@ public sealed class VelkorManager : Component
         // Every entry is overwritten, so a manager destroyed with the previous level never lingers.
         for (var i = 0; i < Velkor.Entries.Count; i++)
         {
-            Velkor.Set(i, FindFirstOfKind(Velkor.Entries[i].Kind));
+            Velkor.Set(i, World.FindFirst(Velkor.Entries[i].Type));
         }
 
         Velkor.GameKeyVersion = GameKeyVersion;
-    }
-
-    private Component? FindFirstOfKind(string kind)
-    {
-        var type = ManagerKinds.Find(kind);
-        return type is null ? null : World.FindFirst(type);
     }
 }

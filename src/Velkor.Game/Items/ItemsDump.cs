@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Velkor.Engine.Scene;
-using Velkor.Game.Boot;
+using Velkor.Engine.Scripting;
 
 namespace Velkor.Game.Items;
 
@@ -10,10 +10,10 @@ namespace Velkor.Game.Items;
 /// </summary>
 public static class ItemsDump
 {
-    public static void Register()
+    public static void Install(World world)
     {
-        StateDump.AddSection("inventory", Inventory);
-        StateDump.AddSection("worldItems", WorldItems);
+        DumpSections.For(world).Add("inventory", Inventory);
+        DumpSections.For(world).Add("worldItems", WorldItems);
     }
 
     private static JsonNode? Inventory(World world)
@@ -68,7 +68,7 @@ public static class ItemsDump
                 ["itemID"] = item.ItemID,
                 ["count"] = item.Quantity,
                 ["numTag"] = item.NumTag,
-                ["position"] = StateDump.Value(item.Transform.Position),
+                ["position"] = DumpValue.Of(item.Transform.Position),
             });
         }
 

@@ -42,7 +42,7 @@ public sealed class CharacterManager : Component
 
     public CreateResult SaveNewCharacter(string characterName)
     {
-        if (string.IsNullOrEmpty(characterName) || Velkor.gameManager is null || PlayerSaveEntry.Get() is not { } save)
+        if (string.IsNullOrEmpty(characterName) || Velkor.gameManager is null || Velkor.playerSave is not { } save)
         {
             return CreateResult.Failed;
         }
@@ -59,7 +59,7 @@ public sealed class CharacterManager : Component
 
     public void SetCharacter() => ApplySelection(SelectedCharacter);
 
-    public void RemoveCharacter(CharacterSaveData slot) => PlayerSaveEntry.Get()?.RemoveCharacter(slot);
+    public void RemoveCharacter(CharacterSaveData slot) => Velkor.playerSave?.RemoveCharacter(slot);
 
     private void ApplySelection(CharacterSaveData slot)
     {

@@ -1,13 +1,13 @@
 using System.Text.Json.Nodes;
 using Velkor.Engine.Scene;
-using Velkor.Game.Boot;
+using Velkor.Engine.Scripting;
 
 namespace Velkor.Game.Save;
 
 /// <summary>The state dump's "save" section: the playing character's record keys and values under its own level.</summary>
 public static class SaveDump
 {
-    public static void Register() => StateDump.AddSection("save", Save);
+    public static void Install(World world) => DumpSections.For(world).Add("save", Save);
 
     private static JsonNode? Save(World world)
     {

@@ -1,3 +1,4 @@
+using Velkor.Engine.Levels;
 using System.Numerics;
 using Velkor.Engine;
 using Velkor.Engine.Rendering;
@@ -44,6 +45,11 @@ public sealed class BuildingGenerator : Component
 
     protected override void OnCreate()
     {
+        // Wider than a town block or taller than a few floors would build a mesh of millions of windows.
+        width = DataBounds.Clamp(this, nameof(width), width, 3f, 60f);
+        depth = DataBounds.Clamp(this, nameof(depth), depth, 3f, 60f);
+        floors = DataBounds.Clamp(this, nameof(floors), floors, 1, 8);
+        boardedWindows = DataBounds.Clamp(this, nameof(boardedWindows), boardedWindows, 0f, 1f);
         var rng = new Random(seed);
         var spec = new BuildingModel.Spec(width, depth, floors, gableRoof, trimColor, shutterColor, Math.Clamp(boardedWindows, 0f, 1f));
         var parts = BuildingModel.Make(spec, rng);

@@ -1,3 +1,4 @@
+using Velkor.Engine.Levels;
 using System.Numerics;
 using Velkor.Engine;
 using Velkor.Engine.Rendering;
@@ -45,6 +46,10 @@ public sealed class PropScatter : Component
 
     protected override void OnCreate()
     {
+        count = DataBounds.Clamp(this, nameof(count), count, 0, 10_000);
+        length = DataBounds.Clamp(this, nameof(length), length, 0f, 2000f);
+        width = DataBounds.Clamp(this, nameof(width), width, 0f, 200f);
+        area = DataBounds.Clamp(this, nameof(area), area, -10_000f, 10_000f);
         var rng = new Random(seed);
         switch (kind)
         {

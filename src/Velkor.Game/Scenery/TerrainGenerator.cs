@@ -1,3 +1,4 @@
+using Velkor.Engine.Levels;
 using System.Numerics;
 using Velkor.Engine;
 using Velkor.Engine.Physics;
@@ -53,7 +54,11 @@ public sealed class TerrainGenerator : Component
 
     protected override void OnCreate()
     {
-        var n = Math.Clamp(resolution, 2, 513);
+        resolution = DataBounds.Clamp(this, nameof(resolution), resolution, 2, 513);
+        size = DataBounds.Clamp(this, nameof(size), size, 0f, 20_000f);
+        rampWidth = DataBounds.Clamp(this, nameof(rampWidth), rampWidth, 1f, 20_000f);
+        textureTile = DataBounds.Clamp(this, nameof(textureTile), textureTile, 0.1f, 1000f);
+        var n = resolution;
         var sx = Math.Max(1f, size.X);
         var sz = Math.Max(1f, size.Z);
         var grid = new HeightGrid(n, n);

@@ -1,3 +1,4 @@
+using Velkor.Engine.Levels;
 using System.Numerics;
 using Velkor.Engine;
 using Velkor.Engine.Rendering;
@@ -37,6 +38,11 @@ public sealed class TreeScatter : Component
 
     protected override void OnCreate()
     {
+        // Spacing checks every placed tree against every try: a few thousand trees is already a long start.
+        count = DataBounds.Clamp(this, nameof(count), count, 0, 3000);
+        area = DataBounds.Clamp(this, nameof(area), area, -10_000f, 10_000f);
+        minScale = DataBounds.Clamp(this, nameof(minScale), minScale, 0.05f, 100f);
+        maxScale = DataBounds.Clamp(this, nameof(maxScale), maxScale, minScale, 100f);
         var rng = new Random(seed);
         Mesh[] broad =
         [

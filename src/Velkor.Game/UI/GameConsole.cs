@@ -2,6 +2,7 @@ using System.Text;
 using Velkor.Engine;
 using Velkor.Engine.Input;
 using Velkor.Engine.Scene;
+using Velkor.Engine.Scripting;
 using Velkor.Game.Boot;
 using Velkor.Game.Control;
 
@@ -10,8 +11,8 @@ namespace Velkor.Game.UI;
 /// <summary>
 /// The in-game console: the backquote opens a text line at the top of the screen, Return runs what was typed
 /// as a script command, Escape (or the backquote again) closes it. While it is open it has the keyboard: game
-/// keys do nothing and the pointer is free. It runs the commands scripts run (<see cref="GameCommands"/>) and a
-/// few of its own ("load", "disconnect", "dump", "quit", "help").
+/// keys do nothing and the pointer is free. It runs every command scripts run (the game's command catalogue,
+/// through this world's handlers) and "help".
 /// </summary>
 public sealed class GameConsole : Component
 {
@@ -120,48 +121,43 @@ public sealed class GameConsole : Component
     /// <summary>Runs one typed line and keeps its answer in the history.</summary>
     public string Submit(string text)
     {
-        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        if (words.Length == 0)
+        if (string.IsNullOrWhiteSpace(text))
         {
             return string.Empty;
         }
 
-        var reply = Run(words[0], words[1..]);
+        var reply = Run(text);
         Remember("> " + text);
         Remember(reply);
         Log.Line($"Console: {text} -> {reply}");
         return reply;
     }
 
-    private string Run(string name, string[] args)
+    private string Run(string line)
     {
-        switch (name)
+        if (line.Trim() == "help")
         {
-            case "help":
-                return "commands: " + string.Join(", ", GameCommands.Names.Concat(["load", "disconnect", "dump", "quit", "help"]));
-            case "load" when args.Length == 1:
-                if (Velkor.gameManager is not { } gm || !World.Levels.IsKnown(args[0]))
-                {
-                    return $"error: load: '{args[0]}' is not a level";
-                }
-
-                gm.CreateGame(args[0], multiplayer: false);
-                gm.StartSinglePlayerGame(args[0]);
-                return "loading " + args[0];
-            case "disconnect":
-                Velkor.gameManager?.QuitGame();
-                return "back to the menu";
-            case "dump" when args.Length == 1:
-                StateDump.Write(World, Path.GetFullPath(args[0]));
-                return "dump written to " + args[0];
-            case "quit":
-                World.Quit();
-                return "quitting";
+            return "commands: " + string.Join(", ", GameSetup.Commands.Specs.Select(c => c.Name)) + ", help";
         }
 
-        var input = World.InputSource is ManualInputSource manual ? new ManualScriptInput(manual) : null;
-        var rest = GameCommands.TakesRestOfLine(name) && args.Length > 0 ? [string.Join(' ', args)] : args;
-        return GameCommands.Run(new CommandContext(World, input, (n, run) => _later.Add((Time.FrameCount + n, run))), name, rest);
+        if (!GameSetup.Commands.TryParse(line, new CommandParseContext(ManualScriptInput.KeyNameIsKnown), out var name, out var args, out var error))
+        {
+            return "error: " + error;
+        }
+
+        if (name == GameCommands.Give.Name)
+        {
+            return GameCommands.RunGive(args);
+        }
+
+        if (name == GameCommands.ClickOn.Name)
+        {
+            var input = World.InputSource is ManualInputSource manual ? new ManualScriptInput(manual) : null;
+            return GameCommands.RunClickOn(new CommandContext(World, input, (n, run) => _later.Add((Time.FrameCount + n, run))), args[0]);
+        }
+
+        // The rest are what scripts run, as the world's handlers do them (input events go nowhere in a window).
+        return WorldCommands.For(World).Run(new CommandCall(World, name, args, Time.FrameCount + 1)) ? "done: " + line.Trim() : $"error: '{name}' does nothing here";
     }
 
     private void Remember(string line)

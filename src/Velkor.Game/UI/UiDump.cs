@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Velkor.Engine.Scene;
-using Velkor.Game.Boot;
+using Velkor.Engine.Scripting;
 using Velkor.Game.Control;
 
 namespace Velkor.Game.UI;
@@ -8,7 +8,7 @@ namespace Velkor.Game.UI;
 /// <summary>The state dump's "ui" section: the cursor, what is open, and every visible control with text.</summary>
 public static class UiDump
 {
-    public static void Register() => StateDump.AddSection("ui", Ui);
+    public static void Install(World world) => DumpSections.For(world).Add("ui", Ui);
 
     private static JsonNode Ui(World world)
     {

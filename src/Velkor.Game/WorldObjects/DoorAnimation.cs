@@ -18,17 +18,21 @@ public static class DoorAnimation
 
     /// <summary>
     /// "IsOpen" swings the <paramref name="hinge"/> child to <paramref name="openAngle"/> degrees about y over
-    /// <paramref name="swingSeconds"/> ("Open") and back ("Closed", where it starts). A swing under way finishes
-    /// before the door turns back.
+    /// <paramref name="swingSeconds"/> ("Open"), or with "SwingBack" set to the negative angle ("OpenBack"), and
+    /// back ("Closed", where it starts). A swing under way finishes before the door turns back, and the side is
+    /// chosen when the door leaves "Closed".
     /// </summary>
     public static AnimatorController Create(string hinge = Hinge, float openAngle = 90f, float swingSeconds = 0.6f)
     {
-        var c = new AnimatorController(Name).AddBool("IsOpen");
+        var c = new AnimatorController(Name).AddBool("IsOpen").AddBool("SwingBack");
         var layer = c.AddLayer("Door");
         var closed = layer.AddState("Closed", HoldYaw("DoorClosed", hinge, 0f));
         var open = layer.AddState("Open", HoldYaw("DoorOpened", hinge, openAngle));
-        closed.AddTransition(open).WhenTrue("IsOpen").Blend(swingSeconds);
+        var back = layer.AddState("OpenBack", HoldYaw("DoorOpenedBack", hinge, -openAngle));
+        closed.AddTransition(open).WhenTrue("IsOpen").WhenFalse("SwingBack").Blend(swingSeconds);
+        closed.AddTransition(back).WhenTrue("IsOpen").WhenTrue("SwingBack").Blend(swingSeconds);
         open.AddTransition(closed).WhenFalse("IsOpen").Blend(swingSeconds);
+        back.AddTransition(closed).WhenFalse("IsOpen").Blend(swingSeconds);
         return c;
     }
 

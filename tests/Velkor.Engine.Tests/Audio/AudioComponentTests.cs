@@ -11,9 +11,10 @@ public class AudioComponentTests
     {
         using var world = new World();
         var service = AudioService.For(world);
+        service.Clips.With("skid_loop", "pain");
         var car = world.CreateObject("car");
         var skid = car.AddComponent<AudioSource>();
-        skid.clip = service.Clips.Get("skid");
+        skid.clip = service.Clips.Get("skid_loop");
         skid.loop = true;
         skid.playOnEnable = true;
         skid.Enabled = false;
@@ -38,7 +39,7 @@ public class AudioComponentTests
     public void Level_data_names_clips_by_recipe()
     {
         using var world = new World();
-        AudioService.For(world);
+        AudioService.For(world).Clips.With("gunshot", "pickup");
         Assert.NotNull(world.Assets.Get<AudioClip>("gunshot"));
         Assert.Null(world.Assets.Get<AudioClip>("no-such-sound"));
         AudioSource.PlayClipAtPoint(world, world.Assets.Get<AudioClip>("pickup"), Vector3.Zero);

@@ -69,6 +69,82 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_file_every_line_falls_back_to_the_console_even_without_echo()
+    {
+        File.WriteAllText(_folder.File("blocker"), "");
+        string path = Path.Combine(_folder.File("blocker"), "velkor.log");
+
+        using var log = new FileLog(path, echoToConsole: false, _console, () => Noon);
+        log.Line("seen anyway");
+
+        Assert.False(log.IsWritingFile);
+        Assert.Contains("[12:34:56.789] seen anyway", _console.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("level\n[12:00:00.000] forged", "level\\n[12:00:00.000] forged")]
+    [InlineData("a\r\nb\tc", "a\\r\\nb\\tc")]
+    [InlineData("bell\u0007 esc\u001b[31m del\u007f", "bell\\u0007 esc\\u001B[31m del\\u007F")]
+    [InlineData("para\u2028graph", "para\\u2028graph")]
+    [InlineData("plain ✓ text", "plain ✓ text")]
+    public void Control_characters_in_outside_text_are_escaped_so_a_call_is_one_line(string text, string written)
+    {
+        using var log = new FileLog(LogPath, echoToConsole: true, _console, () => Noon);
+        log.Line(text);
+
+        Assert.Equal(["[12:34:56.789] " + written], ReadShared(LogPath));
+        Assert.Single(_console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void After_a_failed_write_later_lines_try_again_and_the_gap_is_noted()
+    {
+        var clock = Noon;
+        var disk = new FlakyDisk();
+        using var log = new FileLog(LogPath, false, _console, () => clock, openFile: disk.Open);
+        log.Line("before");
+
+        disk.Full = true;
+        log.Line("lost one");
+        clock = clock.AddSeconds(2);
+        log.Line("lost two");
+
+        disk.Full = false;
+        clock = clock.AddMilliseconds(500);
+        log.Line("still waiting for the retry");
+        clock = clock.AddSeconds(1);
+        log.Line("after");
+
+        string[] lines = Encoding.UTF8.GetString(disk.Bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // Between them only the pieces the full disk cut short, each on a line of its own, then the note.
+        Assert.Equal("[12:34:56.789] before", lines[0]);
+        Assert.Contains("log: 3 lines from [12:34:56.789] on are missing here", lines[^2], StringComparison.Ordinal);
+        Assert.Equal("[12:35:00.289] after", lines[^1]);
+        Assert.All(lines, line => Assert.Matches(@"^\[\d\d:\d\d:\d\d\.\d{3}\] ", line));
+
+        string console = _console.ToString();
+        Assert.Single(console.Split('\n'), l => l.StartsWith("log: cannot write", StringComparison.Ordinal));
+        Assert.Contains("lost one", console, StringComparison.Ordinal);
+        Assert.Contains("lost two", console, StringComparison.Ordinal);
+        Assert.Contains("still waiting for the retry", console, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_run_moves_the_previous_logs_aside_and_keeps_only_the_last_few()
+    {
+        for (int run = 1; run <= 5; run++)
+        {
+            using var log = new FileLog(LogPath, false, _console, () => Noon, keepPreviousRuns: 3);
+            log.Line("run " + run);
+        }
+
+        Assert.Equal(["[12:34:56.789] run 5"], ReadShared(LogPath));
+        Assert.Equal(["[12:34:56.789] run 4"], ReadShared(LogPath + ".1"));
+        Assert.Equal(["[12:34:56.789] run 2"], ReadShared(LogPath + ".3"));
+        Assert.False(File.Exists(LogPath + ".4"));
+    }
+
+    [Fact]
     public void Lines_after_dispose_are_dropped_quietly()
     {
         var log = new FileLog(LogPath, false, _console, () => Noon);
@@ -91,6 +167,52 @@ public sealed class FileLogTests : IDisposable
 
         Assert.Equal(["one", "two"], memory.Lines);
         Assert.Equal(["[12:34:56.789] one", "[12:34:56.789] two"], ReadShared(LogPath));
+    }
+
+    /// <summary>A file that takes a few bytes of each write and then fails while <see cref="Full"/> is set.</summary>
+    private sealed class FlakyDisk
+    {
+        private readonly MemoryStream _content = new();
+
+        public bool Full { get; set; }
+
+        public byte[] Bytes => _content.ToArray();
+
+        public Stream Open(string path) => new View(this);
+
+        private sealed class View(FlakyDisk disk) : Stream
+        {
+            public override bool CanRead => true;
+
+            public override bool CanSeek => true;
+
+            public override bool CanWrite => true;
+
+            public override long Length => disk._content.Length;
+
+            public override long Position { get => disk._content.Position; set => disk._content.Position = value; }
+
+            public override void Flush()
+            {
+            }
+
+            public override int Read(byte[] buffer, int offset, int count) => disk._content.Read(buffer, offset, count);
+
+            public override long Seek(long offset, SeekOrigin origin) => disk._content.Seek(offset, origin);
+
+            public override void SetLength(long value) => disk._content.SetLength(value);
+
+            public override void Write(byte[] buffer, int offset, int count)
+            {
+                if (disk.Full)
+                {
+                    disk._content.Write(buffer, offset, Math.Min(count, 17));
+                    throw new IOException("No space left on device");
+                }
+
+                disk._content.Write(buffer, offset, count);
+            }
+        }
     }
 
     /// <summary>Reads the file while the log may still hold it open for writing.</summary>

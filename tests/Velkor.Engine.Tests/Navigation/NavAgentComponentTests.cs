@@ -30,7 +30,7 @@ public class NavAgentComponentTests
         Assert.False(agent.hasPath);
         Assert.Equal(NavPathStatus.Invalid, agent.pathStatus);
 
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         Assert.False(agent.pathPending);
         Assert.True(agent.hasPath);
@@ -51,7 +51,7 @@ public class NavAgentComponentTests
         var agent = Walker(scene.World, Home);
         agent.SetDestination(Goal);
 
-        scene.Frames(400);
+        scene.World.Frames(400);
 
         Assert.True(Vector3.Distance(agent.Transform.Position, Goal) < 0.05f, $"at {agent.Transform.Position}");
         var forward = agent.Transform.Forward;
@@ -69,7 +69,7 @@ public class NavAgentComponentTests
         var rotation = agent.Transform.Rotation;
         agent.SetDestination(Goal);
 
-        scene.Frames(30);
+        scene.World.Frames(30);
 
         Assert.Equal(Home, agent.Transform.Position);
         Assert.Equal(rotation, agent.Transform.Rotation);
@@ -84,10 +84,10 @@ public class NavAgentComponentTests
     {
         using var scene = new NavScene().Load("yard", NavScene.Ground);
         var agent = Walker(scene.World, Home);
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         agent.Transform.Position = new Vector3(3f, 0f, -2f);
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         Assert.Equal(new Vector3(3f, 0f, -2f), agent.nextPosition);
         Assert.Equal(new Vector3(3f, 0f, -2f), agent.Transform.Position);
@@ -101,7 +101,7 @@ public class NavAgentComponentTests
         using var scene = new NavScene().Load("yard", NavScene.Ground);
         var agent = Walker(scene.World, Home);
         agent.SetDestination(Goal);
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         var ok = agent.Warp(new Vector3(2f, height, 2f));
 
@@ -134,17 +134,17 @@ public class NavAgentComponentTests
         foreach (var a in agents)
             a.SetDestination(Goal);
 
-        scene.Frames(1);
+        scene.World.Frames(1);
         Assert.Equal(budget, agents.Count(a => a.hasPath));
         Assert.Equal(budget, scene.Service.Scheduler.PlannedLastFrame);
 
-        scene.Frames(3);
+        scene.World.Frames(3);
         Assert.All(agents, a => Assert.True(a.hasPath));
 
         // Asking again for the same destination every frame plans nothing new.
         foreach (var a in agents)
             a.SetDestination(Goal);
-        scene.Frames(1);
+        scene.World.Frames(1);
         Assert.Equal(0, scene.Service.Scheduler.PlannedLastFrame);
     }
 
@@ -154,11 +154,11 @@ public class NavAgentComponentTests
         using var scene = new NavScene().Load("yard", NavScene.Ground);
         var agent = Walker(scene.World, Home);
         agent.SetDestination(Goal);
-        scene.Frames(5);
+        scene.World.Frames(5);
         var at = agent.Transform.Position;
 
         agent.Enabled = false;
-        scene.Frames(5);
+        scene.World.Frames(5);
 
         Assert.False(agent.hasPath);
         Assert.Equal(at, agent.Transform.Position);
@@ -177,7 +177,7 @@ public class NavAgentComponentTests
         agent.autoTraverseOffMeshLink = false;
         agent.updatePosition = false;
         agent.SetDestination(new Vector3(8f, 0f, 0f));
-        scene.Frames(2);
+        scene.World.Frames(2);
         Assert.Equal(NavPathStatus.Complete, agent.pathStatus);
 
         // The game walks its character along the path and keeps the agent with it.
@@ -185,14 +185,14 @@ public class NavAgentComponentTests
         {
             var step = agent.steeringTarget - agent.nextPosition;
             agent.nextPosition += step.Length() > 0.1f ? Vector3.Normalize(step) * 0.1f : step;
-            scene.Frames(1);
+            scene.World.Frames(1);
         }
 
         Assert.True(agent.isOnOffMeshLink);
         var link = agent.currentOffMeshLinkData;
         Assert.Equal(new Vector3(2.5f, 0f, 1f), link.EndPosition);
         Assert.Same(scene.Service.Links[0], scene.Service.FindLink(link.LinkId));
-        scene.Frames(10);
+        scene.World.Frames(10);
         Assert.True(agent.isOnOffMeshLink);
 
         agent.CompleteOffMeshLink();

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Navigation;
-using Velkor.Engine.Navigation.Testing;
+using Velkor.TestSupport.Navigation;
 
 namespace Velkor.Engine.Tests.Navigation;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Navigation;
-using Velkor.Engine.Navigation.Testing;
+using Velkor.TestSupport.Navigation;
 
 namespace Velkor.Engine.Tests.Navigation;
 

@@ -76,6 +76,23 @@ public class NavQueryTests
         Assert.False(mesh.Raycast(new Vector3(x0, 0f, z0), new Vector3(x1, 0f, z1), out _));
     }
 
+    [Theory]
+    [InlineData(2f, -3f)]
+    [InlineData(-3f, 2f)]
+    [InlineData(-5.5f, -9f)]
+    [InlineData(-9f, 2f)]
+    public void Raycast_lying_on_the_border_of_the_walkable_cells_arrives(float z0, float z1)
+    {
+        var mesh = NavFixtures.Wall();
+        // Where a walk toward the wall stops is exactly on the border between the last walkable cells and the wall's.
+        mesh.Raycast(new Vector3(-5f, 0f, 2f), new Vector3(5f, 0f, 2f), out var edge);
+
+        var hit = mesh.Raycast(new Vector3(edge.X, 0f, z0), new Vector3(edge.X, 0f, z1), out var point);
+
+        Assert.False(hit, $"stopped at {point}");
+        Assert.Equal(z1, point.Z, 3);
+    }
+
     [Fact]
     public void Raycast_up_the_stairs_follows_the_steps()
     {

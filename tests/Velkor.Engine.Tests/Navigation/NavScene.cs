@@ -42,8 +42,6 @@ internal sealed class NavScene : IDisposable
         return this;
     }
 
-    public void Frames(int n) => World.StepFrames(n, Frame);
-
     /// <summary>A static box between two corners.</summary>
     public static NavMeshSurfaceBox Box(World world, string name, Vector3 min, Vector3 max, bool isStatic = true, int area = NavArea.Walkable)
     {

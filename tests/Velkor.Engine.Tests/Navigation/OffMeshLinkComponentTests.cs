@@ -65,7 +65,7 @@ public class OffMeshLinkComponentTests
 
         // Added at run time, the component is enabled before its ends are set: it joins at the next frame.
         var link = NavScene.GapLink(scene.World);
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         Assert.True(link.LinkId >= 0);
         Assert.Equal(NavPathStatus.Complete, PathAcross(scene));
@@ -74,7 +74,7 @@ public class OffMeshLinkComponentTests
         Assert.Equal(-1, bare.LinkId);
         bare.startTransform = NavScene.Point(scene.World, "S", new Vector3(-2.5f, 0f, -3f)).Transform;
         bare.endTransform = NavScene.Point(scene.World, "E", new Vector3(2.5f, 0f, -3f)).Transform;
-        scene.Frames(1);
+        scene.World.Frames(1);
         Assert.True(bare.LinkId >= 0);
         Assert.Equal(2, scene.Mesh.OffMeshLinkCount);
         Assert.DoesNotContain(scene.Log.Lines, l => l.Contains("has no", StringComparison.Ordinal));
@@ -87,7 +87,7 @@ public class OffMeshLinkComponentTests
         var link = scene.World.CreateObject("Half").AddComponent<OffMeshLink>();
         link.startTransform = NavScene.Point(scene.World, "S", new Vector3(-2.5f, 0f, 0f)).Transform;
 
-        scene.Frames(3);
+        scene.World.Frames(3);
 
         Assert.Equal(-1, link.LinkId);
         Assert.Single(scene.Log.Lines, l => l.Contains("has no end transform", StringComparison.Ordinal));
@@ -100,10 +100,10 @@ public class OffMeshLinkComponentTests
     {
         using var scene = new NavScene().Load("gap", NavScene.Gap);
         var link = NavScene.GapLink(scene.World, autoUpdate);
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         link.endTransform!.Position = new Vector3(4f, 0f, -2f);
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         scene.Mesh.TryGetOffMeshLink(link.LinkId, out var data);
         Assert.Equal(autoUpdate ? new Vector3(4f, 0f, -2f) : new Vector3(2.5f, 0f, 1f), data.EndPosition);
@@ -118,13 +118,13 @@ public class OffMeshLinkComponentTests
     {
         using var scene = new NavScene().Load("gap", NavScene.Gap);
         var link = NavScene.GapLink(scene.World);
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         link.activated = false;
-        scene.Frames(1);
+        scene.World.Frames(1);
         Assert.Equal(NavPathStatus.Partial, PathAcross(scene));
         link.activated = true;
-        scene.Frames(1);
+        scene.World.Frames(1);
         Assert.Equal(NavPathStatus.Complete, PathAcross(scene));
 
         link.Enabled = false;
@@ -133,7 +133,7 @@ public class OffMeshLinkComponentTests
         Assert.Equal(1, scene.Mesh.OffMeshLinkCount);
 
         scene.World.Destroy(link.SceneObject);
-        scene.Frames(1);
+        scene.World.Frames(1);
         Assert.Equal(0, scene.Mesh.OffMeshLinkCount);
         Assert.Equal(NavPathStatus.Partial, PathAcross(scene));
     }
@@ -143,11 +143,11 @@ public class OffMeshLinkComponentTests
     {
         using var scene = new NavScene().Load("gap", NavScene.Gap);
         var link = NavScene.GapLink(scene.World);
-        scene.Frames(1);
+        scene.World.Frames(1);
         Assert.Equal(1, scene.Mesh.OffMeshLinkCount);
 
         scene.World.Destroy(link.endTransform!.SceneObject);
-        scene.Frames(2);
+        scene.World.Frames(2);
 
         Assert.Equal(0, scene.Mesh.OffMeshLinkCount);
     }
@@ -157,7 +157,7 @@ public class OffMeshLinkComponentTests
     {
         using var scene = new NavScene().Load("gap", NavScene.Gap);
         var link = NavScene.GapLink(scene.World);
-        scene.Frames(1);
+        scene.World.Frames(1);
         var old = scene.Mesh;
 
         scene.Service.SetMesh(NavFixtures.Gap());
@@ -181,9 +181,9 @@ public class OffMeshLinkComponentTests
         walker.AddComponent<NavMeshAgent>().SetDestination(East);
         var input = (ManualInputSource)scene.World.InputSource;
 
-        scene.Frames(2);
+        scene.World.Frames(2);
         input.Tap(KeyCode.F4);
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         var lines = DebugDraw.For(scene.World).Lines;
         var view = NavDebugView.For(scene.World);
@@ -194,7 +194,7 @@ public class OffMeshLinkComponentTests
         Assert.Equal(8 + 3 + pathLines, lines.Count);
 
         input.Tap(KeyCode.F4);
-        scene.Frames(1);
+        scene.World.Frames(1);
         Assert.False(view.Visible);
         Assert.Empty(lines);
     }

@@ -119,9 +119,9 @@ public class OffMeshLinkTests
     {
         // The plates are joined by a bridge 10 m to the north, so the link is only a shortcut.
         var s = new NavMeshSource();
-        Velkor.Engine.Navigation.Testing.NavTestLevels.AddGround(s, -12f, -5f, -2f, 14f);
-        Velkor.Engine.Navigation.Testing.NavTestLevels.AddGround(s, 2f, -5f, 12f, 14f);
-        Velkor.Engine.Navigation.Testing.NavTestLevels.AddGround(s, -2f, 10f, 2f, 14f);
+        TestSupport.Navigation.NavTestLevels.AddGround(s, -12f, -5f, -2f, 14f);
+        TestSupport.Navigation.NavTestLevels.AddGround(s, 2f, -5f, 12f, 14f);
+        TestSupport.Navigation.NavTestLevels.AddGround(s, -2f, 10f, 2f, 14f);
         var mesh = NavMesh.Build(s);
         var path = new NavPath();
         mesh.AddOffMeshLink(LinkWest, LinkEast, true, costOverride, true);

@@ -75,12 +75,14 @@ public class RenderAssetsTests
     }
 
     [Fact]
-    public void Extra_textures_come_first_and_recipes_after()
+    public void A_texture_factory_of_the_game_answers_beside_the_recipes_and_materials_find_it()
     {
         var mine = new Texture("mine", 2, 2);
         var assets = new AssetRegistry();
-        RenderAssets.Register(assets, name => name == "hud/thing" ? mine : null);
+        assets.RegisterFactory(name => name == "hud/thing" ? mine : null);
+        RenderAssets.Register(assets);
         Assert.Same(mine, assets.Get<Texture>("hud/thing"));
+        Assert.Same(mine, assets.Get<Material>("hud/thing")?.texture);
         Assert.NotNull(assets.Get<Texture>("brick"));
         Assert.Null(assets.Get<Texture>("nothing"));
     }

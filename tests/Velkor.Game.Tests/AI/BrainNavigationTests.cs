@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velkor.Engine.Navigation;
-using Velkor.Engine.Navigation.Testing;
 using Velkor.Game.WorldObjects;
+using Velkor.TestSupport.Navigation;
 
 namespace Velkor.Game.Tests.AI;
 

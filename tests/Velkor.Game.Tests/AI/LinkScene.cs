@@ -61,7 +61,5 @@ internal sealed class LinkScene : IDisposable
         return [.. root.Children.Select(c => c.SceneObject).Where(o => !o.IsDestroyPending)];
     }
 
-    public void Frames(int n) => World.StepFrames(n);
-
     public void Dispose() => World.Dispose();
 }

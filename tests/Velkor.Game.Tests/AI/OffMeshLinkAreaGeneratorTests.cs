@@ -54,11 +54,29 @@ public class OffMeshLinkAreaGeneratorTests
         Assert.Equal(NavPathStatus.Partial, scene.Mesh.CalculatePath(new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, 5f), path));
 
         var made = scene.Area.GenerateLinks();
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         Assert.Equal(made, scene.Mesh.OffMeshLinkCount);
         Assert.Equal(NavPathStatus.Complete, scene.Mesh.CalculatePath(new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, 5f), path));
         Assert.True(path.CrossesOffMeshLink);
+    }
+
+    [Theory]
+    [InlineData(0.8f, 1.5f, true)]
+    [InlineData(1.35f, 1.5f, true)]
+    [InlineData(1.45f, 1.5f, false)]
+    [InlineData(2.4f, 1.5f, false)]
+    [InlineData(2.4f, 2.8f, true)]
+    public void Only_obstacles_the_jump_arc_clears_get_links(float height, float arc, bool linked)
+    {
+        // Within the accepted heights either way: what decides is whether the feet on the arc pass over the top.
+        using var scene = new LinkScene(
+            w => LinkScene.Box(w, "Wall", new Vector3(-20f, 0f, -0.15f), new Vector3(20f, height, 0.15f)),
+            setup: g => g.JumpArcHeight = arc);
+
+        var made = scene.Area.GenerateLinks();
+
+        Assert.Equal(linked, made > 0);
     }
 
     [Theory]
@@ -155,10 +173,10 @@ public class OffMeshLinkAreaGeneratorTests
     {
         using var scene = new LinkScene(w => LinkScene.WallAlongX(w, "Wall", -1f, 1f));
         scene.Area.GenerateLinks();
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         scene.Area.GenerateLinks();
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         var links = scene.Area.EnsureGeneratedRoot().Children.Select(t => t.Name).ToList();
         Assert.Equal(["Area OffMeshLink 0", "Area OffMeshLink 1"], links);

@@ -194,4 +194,34 @@ public class OffMeshLinkCommandTests
         Assert.False(CommandLine.TryParse(["--generate-links"], out _, out error));
         Assert.StartsWith("--generate-links needs a value", error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Zombieland_ships_the_links_its_generator_makes_and_the_run_reports_nothing_false()
+    {
+        var shipped = ContentLocator.Find()!;
+        var copy = Directory.CreateTempSubdirectory("velkor-links-").FullName;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(shipped, "*.json", SearchOption.AllDirectories))
+            {
+                var to = Path.Combine(copy, Path.GetRelativePath(shipped, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(file, to);
+            }
+
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            Assert.Equal(0, OffMeshLinkCommand.Run("zombieland", copy, output, errors));
+
+            // The game's assets are there for the run: a level's controllers and sounds are no false complaints.
+            Assert.DoesNotContain("cannot be set", errors.ToString(), StringComparison.Ordinal);
+            const string Part = "levels/parts/zombieland_links.json";
+            Assert.Equal(File.ReadAllText(Path.Combine(shipped, Part)), File.ReadAllText(Path.Combine(copy, Part)));
+            Assert.Contains("made ", output.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
 }

@@ -44,7 +44,7 @@ public class OffMeshLinkGeneratorTests
         gen.GeneratedLink = null;
         gen.CostOverride = 4f;
         gen.GenerateLink();
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         var linkObject = Assert.Single(gen.Transform.Children, t => t.Name == "Generated OffMeshLink");
         var link = Assert.Single(linkObject.SceneObject.Components.OfType<OffMeshLink>());
@@ -75,7 +75,7 @@ public class OffMeshLinkGeneratorTests
         gen.GenerateLink();
 
         gen.ClearGeneratedLink();
-        scene.Frames(1);
+        scene.World.Frames(1);
 
         Assert.Null(gen.GeneratedLink);
         Assert.Null(gen.Transform.Find("Generated OffMeshLink"));
@@ -84,7 +84,7 @@ public class OffMeshLinkGeneratorTests
         gen.GenerateLink();
         gen.GeneratedLink = null;
         gen.ClearGeneratedLink();
-        scene.Frames(1);
+        scene.World.Frames(1);
         Assert.Null(gen.Transform.Find("Generated OffMeshLink"));
     }
 
@@ -99,7 +99,7 @@ public class OffMeshLinkGeneratorTests
         gen.BlockingObstacles.Add(wall.GetComponent<NavMeshSurfaceBox>()!);
         Assert.True(gen.HasBlockingObstacle());
         scene.World.Destroy(wall);
-        scene.Frames(1);
+        scene.World.Frames(1);
         Assert.False(gen.HasBlockingObstacle());
     }
 }

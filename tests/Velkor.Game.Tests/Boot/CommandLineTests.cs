@@ -66,6 +66,11 @@ public class InputScriptTests
     [InlineData("3 click ten 10", "script line 1: 'click' needs two numbers")]
     [InlineData("3 mouse_down 7", "script line 1: mouse button must be")]
     [InlineData("3 quit now", "script line 1: 'quit' takes no arguments")]
+    [InlineData("3 teleport 1 2", "script line 1: 'teleport' takes 3 argument(s): X Y Z")]
+    [InlineData("3 look_at 1 up 3", "script line 1: 'look_at' needs three numbers")]
+    [InlineData("3 spawn 1 2 3", "script line 1: 'spawn' takes 4 argument(s): TEMPLATE X Y Z")]
+    [InlineData("3 spawn Zombie 1 2 Infinity", "script line 1: 'spawn' needs three numbers")]
+    [InlineData("3 god please", "script line 1: 'god' takes no arguments")]
     public void A_malformed_line_is_an_error_naming_the_line(string line, string expected)
     {
         Assert.False(InputScript.TryParse(line, Keys, out _, out var error));

@@ -54,7 +54,7 @@ public class ContentTests
     {
         var log = new MemoryLog();
         using var world = new World(new WorldOptions { Levels = Catalog(log), Log = log });
-        GameSession.RegisterAssets(world);
+        GameSetup.Install(world);
         world.LoadLevel(level);
         world.StepFrames(3);
 
@@ -74,7 +74,7 @@ public class ContentTests
 
         var log = new MemoryLog();
         using var world = new World(new WorldOptions { Levels = Catalog(log), Log = log });
-        GameSession.RegisterAssets(world);
+        GameSetup.Install(world);
         Assert.NotNull(world.Templates.Get(template));
         Assert.Empty(log.Lines);
     }

@@ -179,7 +179,7 @@ public sealed class AnimalCharacterTests
         var catalog = Engine.Levels.LevelCatalog.FromDirectory(
             Game.Boot.ContentLocator.Find()!, new Engine.Levels.TypeResolver(typeof(Game.Core.GameManager).Assembly), log);
         using var world = new World(new WorldOptions { Levels = catalog, Log = log });
-        Game.Boot.GameSession.RegisterAssets(world);
+        Game.Boot.GameSetup.Install(world);
         var dog = world.Instantiate(world.Templates.Get("Dog")!, new Vector3(4, 0, -2), Engine.MathX.Euler(0, 120, 0));
         world.Frames(2);
         var body = dog.GetComponent<AnimalCharacter>()!;

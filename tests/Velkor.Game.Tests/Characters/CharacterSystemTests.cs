@@ -25,7 +25,7 @@ public sealed class CharacterSystemTests
         var motor = o.AddComponent<CharacterMotor>();
         o.AddComponent<Engine.Animation.Animator>().controller = HumanoidControllers.Character();
         var body = o.AddComponent<HumanCharacter>();
-        w.Frames(1);
+        w.World.Frames(1);
         return (w, body, motor);
     }
 
@@ -92,13 +92,13 @@ public sealed class CharacterSystemTests
     public void A_strike_plays_the_third_person_equipment_effect_only_for_other_characters(string id, int actions)
     {
         using var w = new CharacterWorld();
-        w.Frames(1);
+        w.World.Frames(1);
         var o = w.World.CreateObject("Striker");
         o.AddComponent<Engine.Animation.Animator>();
         var body = o.AddComponent<HumanCharacter>();
         var counter = o.AddComponent<ActionCounter>();
         body.ID = id;
-        w.Frames(1);
+        w.World.Frames(1);
 
         body.DoDamage();
 
@@ -134,10 +134,10 @@ public sealed class CharacterSystemTests
     public void A_character_goes_with_its_level()
     {
         using var w = new CharacterWorld();
-        w.Frames(2);
+        w.World.Frames(2);
         var c = w.Players.playingCharacter!;
         w.World.LoadLevel("mainmenu");
-        w.Frames(1);
+        w.World.Frames(1);
         Assert.False(c.Exists());
     }
 
@@ -149,11 +149,11 @@ public sealed class CharacterSystemTests
         Assert.True(w.Players.InstantiatePlayerObject("0", "U", "Ann", "K", 0, "", 0));
         Assert.Contains("setup U_sandbox_K_Ann", save.Calls);
 
-        w.Frames(11 * 60);
+        w.World.Frames(11 * 60);
         Assert.Equal(2, save.Calls.Count(c => c.StartsWith("save 0", StringComparison.Ordinal)));
 
         w.Players.playingCharacter!.HP = 0;
-        w.Frames(2);
+        w.World.Frames(2);
         Assert.Contains("delete U_K_Ann", save.Calls);
     }
 
@@ -162,16 +162,16 @@ public sealed class CharacterSystemTests
     {
         using var w = new CharacterWorld();
         var save = FakePlayerSave.Install(w.World);
-        w.Frames(1);
+        w.World.Frames(1);
         w.Players.SavePlayer = false;
-        w.Frames((5 * 60) + 30);
+        w.World.Frames((5 * 60) + 30);
         Assert.DoesNotContain(save.Calls, c => c.StartsWith("save", StringComparison.Ordinal));
 
         // Switched on, it saves at the next 5 s boundary, not at once.
         w.Players.SavePlayer = true;
-        w.Frames(60);
+        w.World.Frames(60);
         Assert.DoesNotContain(save.Calls, c => c.StartsWith("save", StringComparison.Ordinal));
-        w.Frames(4 * 60);
+        w.World.Frames(4 * 60);
         Assert.Single(save.Calls, c => c.StartsWith("save", StringComparison.Ordinal));
     }
 

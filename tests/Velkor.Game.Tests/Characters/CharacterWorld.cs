@@ -46,7 +46,7 @@ public sealed class CharacterWorld : IDisposable
         {
             Manager.CreateGame("sandbox", false);
             Manager.StartSinglePlayerGame("sandbox");
-            Frames(1);
+            World.Frames(1);
         }
     }
 
@@ -63,8 +63,6 @@ public sealed class CharacterWorld : IDisposable
     public PlayerManager Players => Velkor.playerManager!;
 
     public CharacterManager Presets => Velkor.characterManager!;
-
-    public void Frames(int n = 1) => World.StepFrames(n);
 
     /// <summary>A player character template like the content's, without the parts drawn or driven by other systems.</summary>
     public static SceneObject PlayerTemplate(World w, string name)

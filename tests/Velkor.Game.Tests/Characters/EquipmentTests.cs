@@ -62,17 +62,17 @@ public sealed class EquipmentTests
         var gun = hand.AddComponent<ItemWeaponEquipment>();
         var flash = w.World.Templates.Create("Flash");
         gun.MuzzleFX = flash;
-        w.Frames(1);
+        w.World.Frames(1);
 
         Assert.Same(character, gun.character);
         Assert.Contains(clip, gun.DamageSound);
 
         gun.Action();
-        w.Frames(1);
+        w.World.Frames(1);
         var fx = w.World.FindObject("Flash(Clone)");
         Assert.NotNull(fx);
         Assert.Same(hand.Transform, fx.Transform.Parent);
-        w.Frames(2 * 60);
+        w.World.Frames(2 * 60);
         Assert.False(fx.Exists());
     }
 
@@ -81,10 +81,10 @@ public sealed class EquipmentTests
     {
         using var w = new CharacterWorld(startGame: false);
         var gun = w.World.CreateObject("Gun").AddComponent<ItemWeaponEquipment>();
-        w.Frames(1);
+        w.World.Frames(1);
         var before = w.World.ObjectCount;
         gun.Action();
-        w.Frames(1);
+        w.World.Frames(1);
         Assert.Equal(before, w.World.ObjectCount);
     }
 
@@ -100,7 +100,7 @@ public sealed class EquipmentTests
         var toggle = torch.AddComponent<ItemToggleEquipment>();
         toggle.ItemToggle = light;
         toggle.IsActive = state;
-        w.Frames(1);
+        w.World.Frames(1);
 
         toggle.Action();
         Assert.Equal(state, light.ActiveSelf);

@@ -13,7 +13,7 @@ public sealed class FakePlayerSave : Component, IPlayerSave
     public static FakePlayerSave Install(World world)
     {
         var save = world.CreateObject("PlayerSave").AddComponent<FakePlayerSave>();
-        Velkor.Set(8, save);
+        Velkor.Set<IPlayerSave>(save);
         return save;
     }
 

@@ -10,7 +10,7 @@ public sealed class NeedsAndFallTests
     private static (CharacterWorld World, PlayerCharacter Character, CharacterLiving Needs) Spawned()
     {
         var w = new CharacterWorld();
-        w.Frames(2);
+        w.World.Frames(2);
         var c = (PlayerCharacter)w.Players.playingCharacter!;
         return (w, c, c.GetComponent<CharacterLiving>()!);
     }
@@ -28,7 +28,7 @@ public sealed class NeedsAndFallTests
         needs.Hungry = hungry;
         var hp = c.HP;
 
-        w.Frames(5 * 60);
+        w.World.Frames(5 * 60);
 
         // The first tick comes one second after start, then one a second; the spawn frames came first.
         Assert.InRange(hp - c.HP, 4 * perSecond, 5 * perSecond);
@@ -40,7 +40,7 @@ public sealed class NeedsAndFallTests
         var (w, _, needs) = Spawned();
         using var _w = w;
 
-        w.Frames(31 * 60);
+        w.World.Frames(31 * 60);
 
         // From the first second on: thirst every 10 s (4 ticks by 31 s), hunger every 15 s (3 ticks).
         Assert.Equal(96, needs.Water);
@@ -55,7 +55,7 @@ public sealed class NeedsAndFallTests
         needs.Hungry = 80;
         needs.Eating(50);
         needs.Drinking(-500);
-        w.Frames(1);
+        w.World.Frames(1);
 
         Assert.Equal((100, 0), (needs.Hungry, needs.Water));
     }
@@ -68,7 +68,7 @@ public sealed class NeedsAndFallTests
         c.HP = 90;
         needs.Healing(30);
         Assert.Equal(120, c.HP);
-        w.Frames(1);
+        w.World.Frames(1);
         Assert.Equal(100, c.HP);
     }
 
@@ -82,11 +82,11 @@ public sealed class NeedsAndFallTests
         // The motor would move the capsule again in the next physics step; this fall is the capsule's alone.
         c.GetComponent<global::Velkor.Game.Characters.Motor.CharacterMotor>()!.Enabled = false;
         c.GetComponent<CharacterController>()!.Move(new Vector3(0, speed / 60f, 0));
-        w.Frames(1);
+        w.World.Frames(1);
         Assert.Equal(dies ? 100 - 10000 : 100, c.HP);
 
         // The next frame's damage rule sees the HP.
-        w.Frames(1);
+        w.World.Frames(1);
         Assert.Equal(dies, !c.isAlive);
     }
 
@@ -98,10 +98,10 @@ public sealed class NeedsAndFallTests
         human.AddComponent<CharacterController>();
         human.AddComponent<Engine.Animation.Animator>();
         var body = human.AddComponent<HumanCharacter>();
-        w.Frames(1);
+        w.World.Frames(1);
 
         human.GetComponent<CharacterController>()!.Move(new Vector3(0, -30f / 60f, 0));
-        w.Frames(1);
+        w.World.Frames(1);
 
         Assert.Equal(100, body.HP);
         Assert.True(body.isAlive);
@@ -115,9 +115,9 @@ public sealed class NeedsAndFallTests
         using var w = new CharacterWorld();
         var o = w.World.CreateObject("Statue");
         var body = o.AddComponent<PlayerCharacter>();
-        w.Frames(1);
+        w.World.Frames(1);
         body.HP = -5;
-        w.Frames(2);
+        w.World.Frames(2);
 
         Assert.True(body.isAlive);
         Assert.True(o.Exists());
@@ -129,7 +129,7 @@ public sealed class NeedsAndFallTests
         using var w = new CharacterWorld();
         var ragdoll = w.World.Templates.Create("Ragdoll_Test");
         w.World.Templates.CreateChild(ragdoll, "Hips");
-        w.Frames(2);
+        w.World.Frames(2);
         var c = w.Players.playingCharacter!;
         var hips = w.World.CreateObject("Hips", c.Transform);
         hips.Transform.LocalPosition = new Vector3(0, 0.95f, 0);
@@ -137,7 +137,7 @@ public sealed class NeedsAndFallTests
         c.Transform.Position = new Vector3(2, 1.5f, 3);
 
         c.HP = 0;
-        w.Frames(1);
+        w.World.Frames(1);
 
         var copy = w.World.FindObject("Ragdoll_Test(Clone)");
         Assert.NotNull(copy);

@@ -12,7 +12,7 @@ public sealed class PlayerSpawnTests
     public void Starting_a_game_spawns_the_chosen_preset_on_the_ground_as_the_local_character()
     {
         using var w = new CharacterWorld();
-        w.Frames(2);
+        w.World.Frames(2);
 
         var character = w.Players.playingCharacter;
         Assert.NotNull(character);
@@ -36,7 +36,7 @@ public sealed class PlayerSpawnTests
         var before = w.World.FindAll<CharacterSystem>().Count;
 
         Assert.False(w.Players.InstantiatePlayerObject("0", "u", "n", "k", index, "", -1));
-        w.Frames(1);
+        w.World.Frames(1);
         Assert.Equal(before, w.World.FindAll<CharacterSystem>().Count);
     }
 
@@ -44,7 +44,7 @@ public sealed class PlayerSpawnTests
     public void A_level_without_spawners_spawns_nothing_and_offers_the_respawn_button()
     {
         using var w = new CharacterWorld(spawners: 0);
-        w.Frames(2);
+        w.World.Frames(2);
 
         Assert.Empty(w.World.FindAll<CharacterSystem>());
         Assert.Null(w.Players.playingCharacter);
@@ -61,7 +61,7 @@ public sealed class PlayerSpawnTests
             Assert.True(w.Players.InstantiatePlayerObject("7", "u", "n", "k", 1, "", 5));
         }
 
-        w.Frames(1);
+        w.World.Frames(1);
         var xs = w.World.FindAll<CharacterSystem>().Where(c => c.ID == "7").Select(c => c.Transform.Position.X).ToHashSet();
         Assert.Subset(new HashSet<float> { 0f, 30f }, xs);
     }
@@ -70,11 +70,11 @@ public sealed class PlayerSpawnTests
     public void A_character_spawned_for_another_player_is_not_the_playing_character()
     {
         using var w = new CharacterWorld();
-        w.Frames(1);
+        w.World.Frames(1);
         var mine = w.Players.playingCharacter;
 
         Assert.True(w.Players.InstantiatePlayerObject("5", "u", "other", "k", 1, "red", 0));
-        w.Frames(1);
+        w.World.Frames(1);
 
         Assert.Same(mine, w.Players.playingCharacter);
         var other = w.World.FindAll<CharacterSystem>().Single(c => c.ID == "5");
@@ -115,13 +115,13 @@ public sealed class PlayerSpawnTests
     {
         using var w = new CharacterWorld();
         var spectre = w.World.CreateObject("Spectre").AddComponent<SpectreCamera>();
-        w.Frames(3);
+        w.World.Frames(3);
         var first = w.Players.playingCharacter!;
         Assert.False(spectre.IsActive);
         Assert.Equal(first.Transform.Position, spectre.LookAtPosition);
 
         first.HP = 0;
-        w.Frames(2);
+        w.World.Frames(2);
         Assert.False(first.Exists());
         Assert.Null(w.Players.playingCharacter);
         Assert.True(spectre.IsActive);
@@ -130,9 +130,9 @@ public sealed class PlayerSpawnTests
         var input = (Engine.Input.ManualInputSource)w.World.InputSource;
         input.MouseTo(button.rect.x + 5, button.rect.y + 5);
         input.MouseDown(0);
-        w.Frames(1);
+        w.World.Frames(1);
         input.MouseUp(0);
-        w.Frames(2);
+        w.World.Frames(2);
 
         var second = w.Players.playingCharacter;
         Assert.NotNull(second);
@@ -146,7 +146,7 @@ public sealed class PlayerSpawnTests
     {
         using var w = new CharacterWorld(spawners: 0);
         w.Players.DisabledSpawn = true;
-        w.Frames(2);
+        w.World.Frames(2);
         Assert.False(w.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out _));
     }
 }

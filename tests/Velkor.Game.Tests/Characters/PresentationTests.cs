@@ -24,7 +24,7 @@ public sealed class PresentationTests
         cam.AddComponent<FPSCamera>();
         var anim = o.AddComponent<CharacterAnimation>();
         body.ID = id;
-        w.Frames(2);
+        w.World.Frames(2);
         return (w, body, anim, cam.Transform);
     }
 
@@ -43,7 +43,7 @@ public sealed class PresentationTests
         var (w, _, anim, cam) = Body("0");
         using var _w = w;
         cam.LocalRotation = MathX.Euler(cameraX, 0, 0);
-        w.Frames(2);
+        w.World.Frames(2);
 
         Assert.Equal(spineZ, SignedZ(anim.upperSpine!), 2);
         // The spine keeps its own yaw from the rig's rest pose.
@@ -57,13 +57,13 @@ public sealed class PresentationTests
         using var _w = w;
         cam.LocalRotation = MathX.Euler(-30, 0, 0);
         anim.upperSpine!.LocalRotation = MathX.Euler(10, 20, 30);
-        w.Frames(1);
+        w.World.Frames(1);
 
         Assert.True(MathX.Angle(HumanoidRig.UpperSpineRest, anim.upperSpine.LocalRotation) < 0.01f);
 
         var given = MathX.Euler(0, -90, 15);
         anim.UpdateHeadRotation(given);
-        w.Frames(1);
+        w.World.Frames(1);
         Assert.True(MathX.Angle(given, anim.upperSpine.LocalRotation) < 0.01f);
     }
 
@@ -75,7 +75,7 @@ public sealed class PresentationTests
         o.AddComponent<Animator>();
         o.AddComponent<HumanCharacter>();
         var anim = o.AddComponent<CharacterAnimation>();
-        w.Frames(2);
+        w.World.Frames(2);
         Assert.Null(anim.upperSpine);
     }
 
@@ -86,7 +86,7 @@ public sealed class PresentationTests
         var motor = o.AddComponent<CharacterMotor>();
         motor.Enabled = false;
         var steps = o.AddComponent<CharacterFootStep>();
-        w.Frames(1);
+        w.World.Frames(1);
         return (w, motor, steps);
     }
 
@@ -96,14 +96,14 @@ public sealed class PresentationTests
         var (w, motor, steps) = Walker();
         using var _w = w;
         motor.IsActive = true;
-        w.Frames(120);
+        w.World.Frames(120);
         Assert.Equal(0, steps.Steps);
 
         // 3 units per second: the first step after one second's walk (just over, by frame rounding), then one a second.
         motor.movement.velocity = new Vector3(0, 0, 3);
-        w.Frames(62);
+        w.World.Frames(62);
         Assert.Equal(1, steps.Steps);
-        w.Frames(61);
+        w.World.Frames(61);
         Assert.Equal(2, steps.Steps);
     }
 
@@ -115,13 +115,13 @@ public sealed class PresentationTests
         motor.IsActive = true;
         motor.grounded = false;
         motor.movement.velocity = new Vector3(0, -6, 0);
-        w.Frames(60);
+        w.World.Frames(60);
         Assert.Equal(0, steps.Steps);
         Assert.True(steps.Travelled >= steps.Delay);
 
         motor.grounded = true;
         motor.movement.velocity = Vector3.Zero;
-        w.Frames(1);
+        w.World.Frames(1);
         Assert.Equal(1, steps.Steps);
         Assert.Equal(0f, steps.Travelled);
     }

@@ -17,7 +17,7 @@ public sealed class RespawnUpdateTests
         var collider = visitor.AddComponent<Engine.Physics.BoxCollider>();
 
         trigger.SceneObject.SendMessage("OnTriggerEnter", collider);
-        w.Frames(1);
+        w.World.Frames(1);
 
         Assert.Equal(survives, visitor.Exists());
     }

@@ -81,6 +81,4 @@ internal static class CombatScene
     }
 
     public static MessageProbe Probe(this SceneObject o) => o.GetComponent<MessageProbe>() ?? o.AddComponent<MessageProbe>();
-
-    public static void Frames(this World world, int n) => world.StepFrames(n, Dt);
 }

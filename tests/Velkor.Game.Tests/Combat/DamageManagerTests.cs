@@ -244,14 +244,14 @@ public class DamageManagerTests
         var world = fixture.World;
         var dm = Target(world);
         dm.ID = "0";
-        fixture.Frames(1);
+        fixture.World.Frames(1);
         Assert.False(dm.IsMine);
 
         fixture.Manager.CreateGame("sandbox", false);
-        fixture.Frames(1);
+        fixture.World.Frames(1);
         Assert.True(dm.IsMine);
         dm.ID = "3";
-        fixture.Frames(1);
+        fixture.World.Frames(1);
         Assert.False(dm.IsMine);
     }
 

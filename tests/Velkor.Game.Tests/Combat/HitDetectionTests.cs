@@ -155,7 +155,7 @@ public class HitDetectionTests
     }
 
     [Fact]
-    public void The_cone_hits_every_collider_in_range_and_angle_and_logs_their_roots()
+    public void The_cone_hits_every_collider_in_range_and_angle_without_logging_each_one()
     {
         var log = new MemoryLog();
         using var world = new World(new WorldOptions { Log = log });
@@ -173,8 +173,9 @@ public class HitDetectionTests
 
         // Both hit boxes are in the cone: each takes its own hit.
         Assert.Equal(100 - 6 - 15, zombie.HP);
-        Assert.Contains("Behind", log.Lines);
-        Assert.Equal(2, log.Lines.Count(l => l == "Zombie"));
+
+        // A melee swing in a crowd would otherwise write a line for every collider it passes.
+        Assert.DoesNotContain(log.Lines, l => l is "Behind" or "Zombie" or "Ahead");
     }
 
     /// <summary>Records the order in which the probes of a world receive "OnHit".</summary>

@@ -16,12 +16,12 @@ public sealed class CameraTests
         Assert.False(rig.Body.ActiveSelf);
 
         rig.Character.IsMine = false;
-        rig.Frames(1);
+        rig.World.Frames(1);
         Assert.False(rig.CameraObject.ActiveSelf);
         Assert.True(rig.Body.ActiveSelf);
 
         rig.Character.IsMine = true;
-        rig.Frames(1);
+        rig.World.Frames(1);
         Assert.True(rig.CameraObject.ActiveSelf);
         Assert.False(rig.Body.ActiveSelf);
     }

@@ -40,7 +40,7 @@ public sealed class FPSControllerTests : IDisposable
         MouseLock.MouseLocked = true;
         var c = _rig.Controller;
         c.rotationX = c.rotationXtemp = 90f;
-        _rig.Frames(1);
+        _rig.World.Frames(1);
         c.Move(new Vector3(0f, 0f, 1f));
         var dir = _rig.Motor.inputMoveDirection;
         Assert.Equal(0.7f, dir.X, 3);
@@ -55,7 +55,7 @@ public sealed class FPSControllerTests : IDisposable
         var c = _rig.Controller;
         c.delayMouse = 1f;
         c.Aim(new Vector2(1f, 1f));
-        _rig.Frames(1);
+        _rig.World.Frames(1);
         c.Aim(Vector2.Zero);
         Assert.Equal(15f, c.rotationX, 3);
         Assert.Equal(15f, c.rotationY, 3);
@@ -74,7 +74,7 @@ public sealed class FPSControllerTests : IDisposable
         c.FPSViewPart = null;
         c.delayMouse = 1f;
         c.Aim(new Vector2(0f, 2f));
-        _rig.Frames(1);
+        _rig.World.Frames(1);
         Assert.True(_rig.Player.Transform.Forward.Y > 0.4f);
     }
 
@@ -84,11 +84,11 @@ public sealed class FPSControllerTests : IDisposable
         MouseLock.MouseLocked = true;
         var c = _rig.Controller;
         c.Aim(new Vector2(0f, 10f));
-        _rig.Frames(20);
+        _rig.World.Frames(20);
         Assert.Equal(60f, c.rotationY, 3);
         Assert.Equal(60f, c.rotationYtemp, 3);
         c.Aim(new Vector2(0f, -10f));
-        _rig.Frames(20);
+        _rig.World.Frames(20);
         Assert.Equal(-60f, c.rotationY, 3);
     }
 
@@ -99,10 +99,10 @@ public sealed class FPSControllerTests : IDisposable
         var c = _rig.Controller;
         c.delayMouse = 1f;
         c.Aim(new Vector2(359f / 15f, 0f));
-        _rig.Frames(1);
+        _rig.World.Frames(1);
         var before = _rig.Player.Transform.Forward;
         c.Aim(new Vector2(1f / 15f, 0f));
-        _rig.Frames(1);
+        _rig.World.Frames(1);
         Assert.Equal(0f, c.rotationX);
         Assert.Equal(0f, c.rotationXtemp);
         Assert.True(Vector3.Distance(before, _rig.Player.Transform.Forward) < 0.02f);
@@ -115,11 +115,11 @@ public sealed class FPSControllerTests : IDisposable
         var c = _rig.Controller;
         c.Aim(new Vector2(2f, 0f));
         c.Kick(new Vector2(0f, 4f));
-        _rig.Frames(1);
+        _rig.World.Frames(1);
         Assert.Equal(15f, c.rotationX, 3);
         Assert.Equal(3.8f, c.kickPower.Y, 3);
         c.Aim(Vector2.Zero);
-        _rig.Frames(1);
+        _rig.World.Frames(1);
         Assert.Equal(22.5f, c.rotationX, 3);
     }
 
@@ -133,7 +133,7 @@ public sealed class FPSControllerTests : IDisposable
         c.fovTarget = 20f;
         _rig.Motor.boostMults = 1.4f;
         var rotation = _rig.Player.Transform.Rotation;
-        _rig.Frames(5);
+        _rig.World.Frames(5);
         Assert.Equal(rotation, _rig.Player.Transform.Rotation);
         Assert.Equal(0f, c.rotationX);
         Assert.Equal(60f, _rig.Camera.fieldOfView);
@@ -146,7 +146,7 @@ public sealed class FPSControllerTests : IDisposable
         MouseLock.MouseLocked = true;
         _rig.Character.IsMine = false;
         _rig.Controller.Aim(new Vector2(3f, 0f));
-        _rig.Frames(3);
+        _rig.World.Frames(3);
         Assert.Equal(0f, _rig.Controller.rotationX);
     }
 
@@ -158,15 +158,15 @@ public sealed class FPSControllerTests : IDisposable
         Assert.Equal(60f, c.fovTemp);
         c.Zoom(30f);
         Assert.True(c.zooming);
-        _rig.Frames(1);
+        _rig.World.Frames(1);
         Assert.Equal(45f, _rig.Camera.fieldOfView, 3);
         Assert.Equal(0.5f, c.sensitivityXMult, 3);
-        _rig.Frames(1);
+        _rig.World.Frames(1);
         Assert.Equal(37.5f, _rig.Camera.fieldOfView, 3);
 
         // A second zoom call turns it off: the target snaps back to normal and the camera follows.
         c.Zoom(30f);
-        _rig.Frames(1);
+        _rig.World.Frames(1);
         Assert.Equal(60f, c.fovTarget);
         Assert.Equal(1f, c.sensitivityYMult);
         Assert.Equal(48.75f, _rig.Camera.fieldOfView, 3);
@@ -177,9 +177,9 @@ public sealed class FPSControllerTests : IDisposable
     {
         MouseLock.MouseLocked = true;
         _rig.Controller.Boost(2f);
-        _rig.Frames(1);
+        _rig.World.Frames(1);
         Assert.Equal(2f - (1f / 60f), _rig.Motor.boostMults, 4);
-        _rig.Frames(600);
+        _rig.World.Frames(600);
         Assert.Equal(1f, _rig.Motor.boostMults, 3);
     }
 
@@ -198,11 +198,11 @@ public sealed class FPSControllerTests : IDisposable
         MouseLock.MouseLocked = true;
         _rig.Source.KeyDown(KeyCode.Space);
         _rig.Source.KeyDown(KeyCode.LeftShift);
-        _rig.Frames(1);
+        _rig.World.Frames(1);
         Assert.True(_rig.Motor.inputJump);
         Assert.True(_rig.Motor.boostMults > 1.38f);
         _rig.Source.KeyUp(KeyCode.Space);
-        _rig.Frames(1);
+        _rig.World.Frames(1);
         Assert.False(_rig.Motor.inputJump);
     }
 
@@ -236,14 +236,14 @@ public sealed class FPSControllerTests : IDisposable
         ladder.Transform.Position = new Vector3(0f, 1f, 0f);
         ladder.AddComponent<Engine.Physics.BoxCollider>().isTrigger = true;
         ladder.AddComponent<Ladder>();
-        rig.Frames(2);
+        rig.World.Frames(2);
         Assert.True(rig.Motor.climb);
 
         rig.Motor.climb = false;
         rig.Player.Transform.Position = new Vector3(10f, 0f, 0f);
-        rig.Frames(3);
+        rig.World.Frames(3);
         rig.Motor.climb = false;
-        rig.Frames(2);
+        rig.World.Frames(2);
         Assert.False(rig.Motor.climb);
     }
 }

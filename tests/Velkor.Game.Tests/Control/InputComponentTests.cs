@@ -13,7 +13,7 @@ public sealed class InputComponentTests
     {
         using var rig = new PlayerRigFixture();
         rig.Source.KeyDown(KeyCode.W);
-        rig.Frames(30);
+        rig.World.Frames(30);
         var dir = rig.Motor.inputMoveDirection;
         Assert.Equal(0.7f, dir.Z, 3);
         Assert.Equal(0f, dir.X, 3);
@@ -27,7 +27,7 @@ public sealed class InputComponentTests
         rig.Character.IsMine = false;
         rig.Source.KeyDown(KeyCode.W);
         rig.Source.KeyDown(KeyCode.Space);
-        rig.Frames(30);
+        rig.World.Frames(30);
         Assert.Equal(Vector3.Zero, rig.Motor.inputMoveDirection);
         Assert.False(rig.Motor.inputJump);
     }
@@ -39,13 +39,13 @@ public sealed class InputComponentTests
         Assert.True(MouseLock.MouseLocked);
         Assert.True(rig.Source.CursorLocked);
         rig.Source.MouseMove(40, 0);
-        rig.Frames(1);
+        rig.World.Frames(1);
         Assert.Equal(new Vector2(4f, 0f), rig.Controller.mouseDirection);
 
         MouseLock.MouseLocked = false;
         rig.Controller.Aim(Vector2.Zero);
         rig.Source.MouseMove(40, 0);
-        rig.Frames(1);
+        rig.World.Frames(1);
         Assert.Equal(Vector2.Zero, rig.Controller.mouseDirection);
     }
 
@@ -83,11 +83,11 @@ public sealed class InputComponentTests
 
         // The keyboard no longer walks; the move stick does.
         rig.Source.KeyDown(KeyCode.W);
-        rig.Frames(30);
+        rig.World.Frames(30);
         Assert.Equal(0f, rig.Motor.inputMoveDirection.Z, 3);
         rig.Source.MouseTo(170, 720 - 170 - 110);
         rig.Source.MouseDown(0);
-        rig.Frames(1);
+        rig.World.Frames(1);
         Assert.Equal(0.7f, rig.Motor.inputMoveDirection.Z, 3);
     }
 
@@ -99,9 +99,9 @@ public sealed class InputComponentTests
         var jump = pack.Buttons.Single(b => b.Name == TouchPack.Jump).Bounds(1280, 720);
         rig.Source.MouseTo(jump.centerX, jump.centerY);
         rig.Source.MouseDown(0);
-        rig.Frames(1);
+        rig.World.Frames(1);
         Assert.True(rig.Motor.inputJump);
-        rig.Frames(1);
+        rig.World.Frames(1);
         Assert.False(rig.Motor.inputJump);
     }
 
@@ -111,7 +111,7 @@ public sealed class InputComponentTests
         using var rig = TouchRig();
         rig.Source.MouseTo(1280 - 170 + 110, 720 - 170);
         rig.Source.MouseDown(0);
-        rig.Frames(10);
+        rig.World.Frames(10);
         Assert.True(rig.Controller.rotationX > 10f);
     }
 

@@ -70,7 +70,5 @@ public sealed class PlayerRigFixture : IDisposable
 
     public SceneObject Body => Player.Transform.Find("Body")!.SceneObject;
 
-    public void Frames(int n = 1) => World.StepFrames(n);
-
     public void Dispose() => World.Dispose();
 }

@@ -23,7 +23,7 @@ public sealed class SandboxCourseTests : IDisposable
     {
         var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), _log);
         _world = new World(new WorldOptions { Levels = catalog, Log = _log });
-        GameSession.RegisterAssets(_world);
+        GameSetup.Install(_world);
         _world.LoadLevel("sandbox");
         _world.Frames(2);
     }

@@ -36,7 +36,7 @@ public class GameFlowTests
         Assert.Equal("Mara", g.World.Prefs.GetString("user_name"));
         Assert.Single(g.Log.Lines, l => l == "Single player Load level zombieland");
 
-        g.Frames();
+        g.World.Frames();
         Assert.Equal("zombieland", g.World.LoadedLevelName);
         Assert.Contains("zombieland was loaded", g.Log.Lines);
         Assert.Equal(1, Velkor.playerManager!.SpawnRequests);
@@ -51,7 +51,7 @@ public class GameFlowTests
         using var g = new GameFixture();
         g.Manager.CreateGame("zombieland", true);
         g.Manager.StartGame("zombieland");
-        g.Frames();
+        g.World.Frames();
 
         Assert.Equal("mainmenu", g.World.LoadedLevelName);
         Assert.False(g.Manager.IsPlaying);
@@ -64,7 +64,7 @@ public class GameFlowTests
     {
         using var g = new GameFixture();
         g.Manager.StartSinglePlayerGame("sandbox");
-        g.Frames();
+        g.World.Frames();
 
         Assert.Equal("0", Assert.Single(Velkor.playersManager!.PlayerList).ID);
         Assert.Equal("sandbox", g.World.LoadedLevelName);
@@ -77,7 +77,7 @@ public class GameFlowTests
         using var g = new GameFixture();
         g.Manager.StartSinglePlayerGame("sandbox");
         Velkor.playerManager!.ManualSpawn = true;
-        g.Frames();
+        g.World.Frames();
 
         Assert.Equal(0, Velkor.playerManager!.SpawnRequests);
         Assert.True(Velkor.gameServer!.isActive);
@@ -90,9 +90,9 @@ public class GameFlowTests
     {
         using var g = new GameFixture();
         g.Manager.StartSinglePlayerGame("sandbox");
-        g.Frames();
+        g.World.Frames();
         g.World.LoadLevel("zombieland");
-        g.Frames();
+        g.World.Frames();
 
         Assert.Equal(1, Velkor.sceneSave!.Restores);
         Assert.Equal("sandbox", g.World.Prefs.GetString("StartScene"));
@@ -105,11 +105,11 @@ public class GameFlowTests
         using var g = new GameFixture();
         var first = g.Manager;
         g.Manager.StartSinglePlayerGame("sandbox");
-        g.Frames();
+        g.World.Frames();
         Velkor.gameManager!.QuitGame();
 
         Assert.Empty(Velkor.playersManager!.PlayerList);
-        g.Frames(2);
+        g.World.Frames(2);
         Assert.Equal("mainmenu", g.World.LoadedLevelName);
         Assert.False(first.Exists());
         Assert.NotSame(first, g.Manager);
@@ -123,7 +123,7 @@ public class GameFlowTests
         using var g = new GameFixture();
         var gm = g.Manager;
         gm.QuitGame();
-        g.Frames();
+        g.World.Frames();
         Assert.True(gm.Exists());
         Assert.Equal("mainmenu", g.World.LoadedLevelName);
     }
@@ -133,10 +133,10 @@ public class GameFlowTests
     {
         using var g = new GameFixture();
         g.Manager.StartSinglePlayerGame("sandbox");
-        g.Frames();
+        g.World.Frames();
         g.World.Prefs.SetString("landingpage", "../../../etc");
         Velkor.gameManager!.QuitGame();
-        g.Frames(2);
+        g.World.Frames(2);
 
         Assert.Equal("mainmenu", g.World.LoadedLevelName);
         Assert.Contains(g.Log.Lines, l => l.Contains("not a known level"));
@@ -147,7 +147,7 @@ public class GameFlowTests
     {
         using var g = new GameFixture(withServer: false);
         g.Manager.StartSinglePlayerGame("sandbox");
-        g.Frames();
+        g.World.Frames();
         Assert.Equal("sandbox", g.World.Prefs.GetString("StartScene"));
         Assert.Equal(1, Velkor.sceneSave!.Restores);
     }
@@ -158,7 +158,7 @@ public class GameFlowTests
         using var g = new GameFixture();
         g.Manager.Refresh();
         Assert.True(g.Manager.IsRefreshing);
-        g.Frames();
+        g.World.Frames();
         Assert.False(g.Manager.IsRefreshing);
     }
 
@@ -172,7 +172,7 @@ public class GameFlowTests
         routine.MoveNext();
         Assert.Equal(3, g.Manager.lastLevelPrefix);
         Assert.Contains("Network : Loading sandbox", g.Log.Lines);
-        g.Frames();
+        g.World.Frames();
         Assert.Equal("sandbox", g.World.LoadedLevelName);
         routine.MoveNext();
         var kept = g.World.CreateObject("kept").AddComponent<NetworkListener>();

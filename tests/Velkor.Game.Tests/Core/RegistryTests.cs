@@ -1,5 +1,6 @@
 using Velkor.Engine.Scene;
 using Velkor.Game.Core;
+using Velkor.Game.Tests.Characters;
 
 namespace Velkor.Game.Tests.Core;
 
@@ -24,10 +25,32 @@ public class RegistryTests
         Assert.Null(Velkor.Entry("characterManager"));
 
         g.Manager.StartSinglePlayerGame("sandbox");
-        g.Frames();
+        g.World.Frames();
         // The playing level's filler found the kept managers again.
         Assert.NotNull(Velkor.playersManager);
-        Assert.Equal(16, Velkor.Entries.Count);
+    }
+
+    [Fact]
+    public void An_entry_is_found_by_its_type_and_one_typed_by_an_interface_holds_whatever_implements_it()
+    {
+        using var world = new World();
+        var save = world.CreateObject("Save").AddComponent<FakePlayerSave>();
+        var players = world.CreateObject("Players").AddComponent<PlayerManager>();
+        world.CreateObject("filler").AddComponent<VelkorManager>();
+
+        Assert.Same(save, Velkor.playerSave);
+        Assert.Same(players, Velkor.Get<PlayerManager>());
+        Assert.Same(players, Velkor.Entry("playerManager"));
+        // A type that is no entry's finds nothing rather than some other entry.
+        Assert.Null(Velkor.Get<VelkorManager>());
+    }
+
+    [Fact]
+    public void Each_entry_has_its_own_name_and_its_own_type()
+    {
+        Assert.Equal(Velkor.Entries.Count, Velkor.Entries.Select(e => e.Name).Distinct().Count());
+        Assert.Equal(Velkor.Entries.Count, Velkor.Entries.Select(e => e.Type).Distinct().Count());
+        Assert.All(Velkor.Entries, e => Assert.True(e.Type.IsInterface || typeof(Component).IsAssignableFrom(e.Type), e.Name));
     }
 
     [Fact]
@@ -40,7 +63,7 @@ public class RegistryTests
         Assert.Same(extra, Velkor.sceneSave);
 
         g.World.LoadLevel("bare");
-        g.Frames();
+        g.World.Frames();
         Assert.False(extra.Exists());
         // The entry still points at the destroyed component; the typed entry reads it as absent.
         Assert.NotNull(Velkor.Entry("sceneSave"));

@@ -2,12 +2,12 @@ using System.Numerics;
 using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Levels;
 using Velkor.Engine.Navigation;
+using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
 using Velkor.Game.AI;
 using Velkor.Game.Boot;
-using Velkor.Game.Core;
-using Velkor.Engine.Physics;
 using Velkor.Game.Combat;
+using Velkor.Game.Core;
 
 namespace Velkor.Game.Tests.EndToEnd;
 
@@ -26,7 +26,7 @@ internal sealed class AiZombielandFixture : IDisposable
     {
         var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), Log);
         World = new World(new WorldOptions { Levels = catalog, Log = Log, Seed = 11 });
-        GameSession.RegisterAssets(World);
+        GameSetup.Install(World);
         NavigationService.For(World).CacheDirectory = MeshCache;
         World.LoadLevel("zombieland");
         World.StepFrames(2, Dt);
@@ -81,6 +81,15 @@ internal sealed class AiZombielandFixture : IDisposable
     }
 
     public void Step(int frames = 1) => World.StepFrames(frames, Dt);
+
+    /// <summary>Stops the level's spawners, so that only the zombies a test places hunt.</summary>
+    public void StopSpawners()
+    {
+        foreach (var spawner in World.FindAll<EnemySpawner>())
+        {
+            spawner.MaxObject = 0;
+        }
+    }
 
     public void Dispose() => World.Dispose();
 }

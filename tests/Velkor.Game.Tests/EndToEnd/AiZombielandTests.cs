@@ -44,6 +44,16 @@ public sealed class AiZombielandTests
         Assert.True(player.HP < 100, $"nobody struck the player: {brains.Count} brains, {brains.Count(b => b.ObjectTarget != null)} hunting, nearest {brains.Select(b => Vector3.Distance(b.Transform.Position, player.Transform.Position)).DefaultIfEmpty(-1).Min()}, hp {string.Join(",", brains.Select(b => b.character?.HP))}");
         var ai = AiStateDump.Brains(f.World).AsArray();
         Assert.Contains(ai, z => (string?)z!["template"] == "Zombie" && (bool)z["hasTarget"]!);
+
+        // Each entry names its brain the same way from dump to dump, with what it is doing and how far it has to go.
+        var hunter = ai.First(z => (bool)z!["hasTarget"]!)!;
+        Assert.Contains((string?)hunter["state"], new[] { "chasing", "waiting", "recovering", "crossing" });
+        Assert.InRange((int)hunter["mood"]!, 0, 3);
+        Assert.False(string.IsNullOrEmpty((string?)hunter["animation"]));
+        Assert.True((double)hunter["targetDistance"]! >= 0);
+        var again = AiStateDump.Brains(f.World).AsArray();
+        Assert.Equal(ai.Select(z => (int)z!["id"]!), again.Select(z => (int)z!["id"]!));
+        Assert.Equal(ai.Count, ai.Select(z => (int)z!["id"]!).Distinct().Count());
     }
 
     [Fact]
@@ -82,7 +92,7 @@ public sealed class AiZombielandTests
         handle.SceneObject.SendMessage("Pickup", who);
         f.Step();
         Assert.True(handle.Door!.IsOpen);
-        var doors = AiStateDump.Doors(f.World).AsArray();
+        var doors = DoorDump.Doors(f.World).AsArray();
         Assert.Contains(doors, d => (bool)d!["open"]!);
         Assert.Contains(doors, d => !(bool)d!["open"]!);
     }

@@ -111,7 +111,7 @@ public sealed class ItemRunTests
         Velkor.playerManager!.playingCharacter!.ApplyDamage(1000, Vector3.UnitY, string.Empty, string.Empty);
         game.RunTo(40);
         Assert.Null(Velkor.playerManager!.playingCharacter);
-        var reply = Game.Boot.GameCommands.Run(new Game.Boot.CommandContext(game.World, new Game.Boot.ManualScriptInput((Engine.Input.ManualInputSource)game.World.InputSource), (_, run) => run()), "click_on", ["Re Spawn"]);
+        var reply = Game.Boot.GameCommands.RunClickOn(new Game.Boot.CommandContext(game.World, new Game.Boot.ManualScriptInput((Engine.Input.ManualInputSource)game.World.InputSource), (_, run) => run()), "Re Spawn");
         Assert.StartsWith("clicked", reply);
         game.RunTo(45);
         Assert.NotNull(Velkor.playerManager!.playingCharacter);

@@ -40,7 +40,7 @@ public class CharacterHudTests
         using var _ = f;
         health.HP = hp;
         health.HPmax = max;
-        f.Frames();
+        f.World.Frames();
 
         Assert.Contains(text, f.Texts());
         var bar = f.Pictures().Where(c => c.texture == hud.Bar_Health).ToList();
@@ -62,7 +62,7 @@ public class CharacterHudTests
     {
         var (f, _, hud) = Make();
         using var __ = f;
-        f.Frames();
+        f.World.Frames();
 
         Assert.Equal(new Rect(40, 655, 50, 50), f.Picture(hud.Icon_HP!).rect);
         Assert.Equal(new Rect(220, 655, 50, 50), f.Picture(hud.Icon_Food!).rect);
@@ -79,7 +79,7 @@ public class CharacterHudTests
         using var __ = f;
         hud.Icon_HP = null;
         hud.Bar_Health = null;
-        f.Frames();
+        f.World.Frames();
 
         Assert.Equal(["100 %"], f.Texts());
         Assert.Empty(f.Pictures());
@@ -91,7 +91,7 @@ public class CharacterHudTests
         var (f, _, hud) = Make();
         using var __ = f;
         var styles = f.Add<StyleManager>("Managers");
-        f.Frames();
+        f.World.Frames();
 
         var shared = styles.GetSkin(0)!;
         Assert.Same(shared, hud.Skin);
@@ -109,11 +109,11 @@ public class CharacterHudTests
         var own = new GuiSkin("own");
         hud.Skin = own;
         f.Add<StyleManager>("Managers");
-        f.Frames();
+        f.World.Frames();
         Assert.Same(own, hud.Skin);
 
         health.HP = 42;
-        f.Frames();
+        f.World.Frames();
         Assert.Contains("42 %", f.Texts());
         Assert.DoesNotContain("100 %", f.Texts().Take(1));
     }

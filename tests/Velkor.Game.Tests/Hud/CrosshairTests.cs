@@ -30,7 +30,7 @@ public class CrosshairTests
         var (f, cross) = Make(w, h);
         using var _ = f;
         cross.CrosshairImg = new Texture("odd", imageW, imageH);
-        f.Frames();
+        f.World.Frames();
         Assert.Equal(new Rect(left, top, imageW, imageH), f.Picture(cross.CrosshairImg).rect);
     }
 
@@ -40,11 +40,11 @@ public class CrosshairTests
         var (f, cross) = Make();
         using var _ = f;
         var zoom = cross.Transform.Root.SceneObject.AddComponent<FPSController>();
-        f.Frames();
+        f.World.Frames();
         Assert.Single(f.Pictures(), c => c.texture == cross.CrosshairImg);
 
         zoom.zooming = true;
-        f.Frames();
+        f.World.Frames();
         var shown = Assert.Single(f.Pictures());
         Assert.Same(cross.CrosshairZoomImg, shown.texture);
         Assert.Equal(new Rect(592, 312, 97, 97), shown.rect);
@@ -55,17 +55,17 @@ public class CrosshairTests
     {
         var (f, cross) = Make();
         using var _ = f;
-        f.Frames(3);
+        f.World.Frames(3);
         Assert.DoesNotContain(f.Pictures(), c => c.texture == cross.CrosshairHit);
 
         cross.Hit();
-        f.Frames(6);
+        f.World.Frames(6);
         Assert.Equal([cross.CrosshairImg, cross.CrosshairHit], f.Pictures().Select(c => c.texture));
 
         cross.Hit();
-        f.Frames(11);
+        f.World.Frames(11);
         Assert.Contains(f.Pictures(), c => c.texture == cross.CrosshairHit);
-        f.Frames(2);
+        f.World.Frames(2);
         Assert.DoesNotContain(f.Pictures(), c => c.texture == cross.CrosshairHit);
     }
 
@@ -77,7 +77,7 @@ public class CrosshairTests
         cross.CrosshairImg = null;
         cross.CrosshairHit = null;
         cross.Hit();
-        f.Frames();
+        f.World.Frames();
         Assert.Empty(f.Pictures());
     }
 }

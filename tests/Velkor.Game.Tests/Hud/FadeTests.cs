@@ -25,11 +25,11 @@ public class FadeTests
         var (f, fade) = Make();
         using var _ = f;
         fade.Fade(1f, 0f);
-        f.Frames(274);
+        f.World.Frames(274);
         Assert.InRange(fade.Alpha, 0.01f, 0.0101f);
         Assert.Single(f.Pictures());
 
-        f.Frames();
+        f.World.Frames();
         Assert.True(fade.Alpha <= 0.01f);
         Assert.Empty(f.Pictures());
     }
@@ -41,7 +41,7 @@ public class FadeTests
         using var _ = f;
         var label = f.Add<LabelAfterFade>();
         fade.Fade(0.5f, 0.5f, 2f);
-        f.Frames();
+        f.World.Frames();
 
         var commands = f.DrawList.Commands.ToArray();
         var picture = commands.Single(c => c.kind == GuiDrawCommandKind.TexturedRect);
@@ -61,10 +61,10 @@ public class FadeTests
         var (f, fade) = Make();
         using var _ = f;
         fade.Fade(0f, 1f, 6f);
-        f.Frames();
+        f.World.Frames();
         Assert.Equal(0.1f, fade.Alpha, 5);
         fade.Fade(0f, 1f, 600f);
-        f.Frames();
+        f.World.Frames();
         Assert.Equal(1f, fade.Alpha);
     }
 
@@ -74,7 +74,7 @@ public class FadeTests
         var (f, fade) = Make();
         using var _ = f;
         fade.Fade(1f, 0f);
-        f.Frames(300);
+        f.World.Frames(300);
         Assert.True(fade.Alpha < 0.01f);
     }
 
@@ -83,11 +83,11 @@ public class FadeTests
     {
         var (f, fade) = Make();
         using var _ = f;
-        f.Frames(2);
+        f.World.Frames(2);
         Assert.Empty(f.Pictures());
         fade.BG = null;
         fade.Fade(1f, 1f);
-        f.Frames();
+        f.World.Frames();
         Assert.Empty(f.Pictures());
     }
 
@@ -99,7 +99,7 @@ public class FadeTests
         catalog.AddLevelBuilder("second", _ => { });
         var f = new HudFixture();
         using var world = new World(new WorldOptions { Levels = catalog, InputSource = f.Input });
-        GameSession.RegisterAssets(world);
+        GameSetup.Install(world);
         var keeper = world.CreateObject("Fade");
         world.KeepAcrossLoads(keeper);
         var fade = keeper.AddComponent<FadeComponent>();

@@ -15,7 +15,7 @@ internal sealed class HudFixture : IDisposable
         Input.ScreenWidth = width;
         Input.ScreenHeight = height;
         World = new World(new WorldOptions { Log = Log, InputSource = Input });
-        GameSession.RegisterAssets(World);
+        GameSetup.Install(World);
     }
 
     public MemoryLog Log { get; } = new();
@@ -30,8 +30,6 @@ internal sealed class HudFixture : IDisposable
 
     public T Add<T>(string objectName = "HUD") where T : Component, new() =>
         (World.FindObject(objectName) ?? World.CreateObject(objectName)).AddComponent<T>();
-
-    public void Frames(int n = 1) => World.StepFrames(n);
 
     /// <summary>The pictures drawn in the last pass, in draw order.</summary>
     public List<GuiDrawCommand> Pictures() => DrawList.Commands.ToArray().Where(c => c.kind == GuiDrawCommandKind.TexturedRect).ToList();

@@ -39,7 +39,7 @@ public class RetainedHudTests
         using var owner = f;
         bar.Value = value;
         bar.ValueMax = max;
-        f.Frames();
+        f.World.Frames();
         Assert.Equal(width, bar.Bar!.width, 2);
         Assert.Equal(20f, bar.Bar.height);
         Assert.Equal(text, bar.ValueText!.text);
@@ -51,9 +51,9 @@ public class RetainedHudTests
         var (f, bar) = MakeBar();
         using var owner = f;
         bar.CustomText = "Stamina";
-        f.Frames();
+        f.World.Frames();
         bar.Value = 80f;
-        f.Frames();
+        f.World.Frames();
         Assert.Equal("Stamina", bar.ValueText!.text);
         Assert.True(f.DrawList.TryFindText("Stamina", out _));
     }
@@ -64,9 +64,9 @@ public class RetainedHudTests
         var (f, bar) = MakeBar();
         using var owner = f;
         f.World.Destroy(bar.BarBG!.SceneObject);
-        f.Frames();
+        f.World.Frames();
         bar.Value = 10f;
-        f.Frames();
+        f.World.Frames();
         Assert.Null(f.World.FindObject("Text"));
         Assert.Equal(0, f.Log.Lines.Count(l => l.StartsWith("Error", StringComparison.Ordinal)));
     }
@@ -88,12 +88,12 @@ public class RetainedHudTests
         popup.ShowPopup("Saved.");
         Assert.True(box.ActiveSelf);
         Assert.Equal("Saved.", content.text);
-        f.Frames();
+        f.World.Frames();
         Assert.True(f.DrawList.TryFindText("Saved.", out _));
 
         info.Close();
         Assert.False(box.ActiveSelf);
-        f.Frames();
+        f.World.Frames();
         Assert.False(f.DrawList.TryFindText("Saved.", out _));
     }
 

@@ -16,8 +16,8 @@ public sealed class PlayerSaveTests
             var managers = Items.World.CreateObject("Managers");
             Manager = managers.AddComponent<Game.Core.GameManager>();
             Save = managers.AddComponent<PlayerSave>();
-            Velkor.Set(0, Manager);
-            Velkor.Set(8, Save);
+            Velkor.Set(Manager);
+            Velkor.Set<IPlayerSave>(Save);
             Needs = Items.Character.SceneObject.AddComponent<CharacterLiving>();
             var view = Items.World.CreateObject("View", Items.Character.Transform).AddComponent<Game.Items.Equipment.ItemSticker>();
             view.equipType = EquipType.FPSItemView;

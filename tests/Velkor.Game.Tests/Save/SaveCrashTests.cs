@@ -24,6 +24,8 @@ public sealed class SaveCrashTests
         {
             for (var run = 0; run < Runs; run++)
             {
+                // Each run's log tells when it has started saving; the last run's must not answer for it.
+                File.Delete(Path.Combine(dir, "velkor.log"));
                 using (var p = Process.Start(new ProcessStartInfo("dotnet", [game, "--data-dir", dir, "--save-soak", "0"])
                 {
                     RedirectStandardOutput = true,
@@ -38,7 +40,7 @@ public sealed class SaveCrashTests
                     p.BeginErrorReadLine();
 
                     // Once the character is set up in the sandbox the store is being written every frame.
-                    Assert.True(WaitForLog(Path.Combine(dir, "velkor.log"), "Instantiat Character save", run), $"run {run}: the soak did not start");
+                    Assert.True(WaitForLog(Path.Combine(dir, "velkor.log"), "Instantiat Character save"), $"run {run}: the soak did not start");
                     Thread.Sleep(random.Next(0, 400));
                     p.Kill(entireProcessTree: true);
                     p.WaitForExit();
@@ -57,8 +59,8 @@ public sealed class SaveCrashTests
         }
     }
 
-    /// <summary>Waits up to 60 s for the run's log to gain a line with <paramref name="text"/> (counting runs before it).</summary>
-    private static bool WaitForLog(string path, string text, int earlierRuns)
+    /// <summary>Waits up to 60 s for the run's log to hold a line with <paramref name="text"/>.</summary>
+    private static bool WaitForLog(string path, string text)
     {
         var until = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < until)
@@ -67,10 +69,9 @@ public sealed class SaveCrashTests
             {
                 using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
                 using var reader = new StreamReader(f);
-                var seen = 0;
                 while (reader.ReadLine() is { } line)
                 {
-                    if (line.Contains(text, StringComparison.Ordinal) && ++seen > earlierRuns)
+                    if (line.Contains(text, StringComparison.Ordinal))
                     {
                         return true;
                     }

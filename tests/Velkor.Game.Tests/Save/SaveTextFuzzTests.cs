@@ -17,7 +17,7 @@ public sealed class SaveTextFuzzTests
     {
         using var w = new ItemsWorld();
         var save = w.World.CreateObject("Save").AddComponent<PlayerSave>();
-        Velkor.Set(8, save);
+        Velkor.Set<IPlayerSave>(save);
         w.Character.SceneObject.AddComponent<CharacterLiving>();
         foreach (var kind in new[] { EquipType.Head, EquipType.Weapon, EquipType.Foot })
         {

@@ -15,7 +15,7 @@ public class SandboxContentTests
     {
         var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameSession).Assembly), log);
         var world = new World(new WorldOptions { Levels = catalog, Log = log });
-        GameSession.RegisterAssets(world);
+        GameSetup.Install(world);
         world.LoadLevel("sandbox");
         world.StepFrames(2);
         return world;

@@ -17,7 +17,7 @@ public class SceneryTests : IDisposable
     public SceneryTests()
     {
         _world = new World(new WorldOptions { Log = _log });
-        GameSession.RegisterAssets(_world);
+        GameSetup.Install(_world);
     }
 
     public void Dispose() => _world.Dispose();
@@ -211,7 +211,7 @@ public class SceneryTests : IDisposable
     }
 
     [Fact]
-    public void Nonsense_in_the_level_data_still_builds_something_sane_without_errors()
+    public void Nonsense_in_the_level_data_still_builds_something_sane_and_says_what_it_replaced()
     {
         Generator<TerrainGenerator>("Land", Vector3.Zero, t =>
         {
@@ -246,7 +246,18 @@ public class SceneryTests : IDisposable
             p.width = 0;
         });
         _world.StepFrames(2);
-        Assert.Empty(_log.Lines);
         Assert.Equal(5, _world.FindObject("Thin")!.Transform.ChildCount);
+
+        // Each value replaced gets its own line, once.
+        string[] replaced =
+        [
+            "Land: TerrainGenerator.resolution -5", "Land: TerrainGenerator.size.x -10", "Land: TerrainGenerator.size.y -3",
+            "Land: TerrainGenerator.rampWidth -1", "Land: TerrainGenerator.textureTile 0", "House: BuildingGenerator.width -4",
+            "House: BuildingGenerator.depth 0", "House: BuildingGenerator.floors -2", "House: BuildingGenerator.boardedWindows 7",
+            "Woods: TreeScatter.count -3", "Woods: TreeScatter.minScale 0", "Thin: TreeScatter.minScale -1",
+            "Thin: TreeScatter.maxScale -2", "Props: PropScatter.length -10",
+        ];
+        Assert.Equal(replaced.Length, _log.Lines.Count);
+        Assert.All(replaced, r => Assert.Single(_log.Lines, l => l.StartsWith("Level data: " + r + " is outside", StringComparison.Ordinal)));
     }
 }

@@ -16,7 +16,7 @@ public sealed class DayNightLevelsTests
         var log = new MemoryLog();
         var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), log);
         using var world = new Engine.Scene.World(new Engine.Scene.WorldOptions { Levels = catalog, Log = log });
-        GameSession.RegisterAssets(world);
+        GameSetup.Install(world);
         world.LoadLevel(level);
         world.StepFrames(2);
         var cycle = world.FindFirst<DayNightCycle>();

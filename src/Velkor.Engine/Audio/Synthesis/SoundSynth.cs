@@ -253,4 +253,38 @@ public static class SoundSynth
 
         return 0f;
     }
+
+    /// <summary>The common finish of a one-shot: no DC, a set peak, and a faded tail that ends on zero.</summary>
+    public static AudioClip Finish(string name, float[] samples, float peak, float fadeOut = 0.02f)
+    {
+        RemoveDc(samples);
+        Normalize(samples, peak);
+        FadeOut(samples, fadeOut);
+        return new AudioClip(name, samples);
+    }
+
+    /// <summary>A small, bright metal-on-metal tick: a few high modes and a whisker of noise.</summary>
+    public static void MetalClick(float[] buf, ref SynthRandom rng, float start, float gain, float hz)
+    {
+        AddNoiseBurst(buf, ref rng, start, gain * 0.8f, hz * 1.3f, 1.2f, 0.0002f, 0.0025f);
+        AddModes(buf, start, gain, [(hz, 0.012f, 1f), (hz * 1.47f, 0.009f, 0.6f), (hz * 0.66f, 0.018f, 0.4f)]);
+    }
+
+    /// <summary>A plucked, slightly bright tone: sine plus a little second and third harmonic.</summary>
+    public static void Note(float[] buf, float start, float hz, float length, float tau, float gain)
+    {
+        var from = Index(start);
+        var end = Math.Min(buf.Length, from + Index(length));
+        var w = 2f * MathF.PI * hz * Dt;
+        for (var i = from; i < end; i++)
+        {
+            var t = (i - from) * Dt;
+            var k = i - from;
+            var tone = MathF.Sin(w * k) + (0.3f * MathF.Sin(2f * w * k)) + (0.12f * MathF.Sin(3f * w * k));
+
+            // A short release at the note's end keeps the switch to the next note from clicking.
+            var release = 1f - SmoothStep(length - 0.008f, length, t);
+            buf[i] += gain * tone * AttackDecay(t, 0.003f, tau) * release;
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Velkor.Engine.Levels;
 using System.Globalization;
 using System.Numerics;
 using Velkor.Engine;
@@ -34,6 +35,14 @@ public sealed partial class OffMeshLinkAreaGenerator : Component
     public float MaxHeightDifference = 2.5f;
     public float NavMeshSampleDistance = 1.5f;
     public float ObstacleValidationHeight = 0.5f;
+
+    /// <summary>
+    /// Peak of the jump arc the AI crosses links with (the brains' own jump height); an obstacle whose top the feet
+    /// would not clear by <see cref="ArcClearance"/> on that arc gets no link, whatever its height within the limits.
+    /// </summary>
+    public float JumpArcHeight = 1.5f;
+
+    public float ArcClearance = 0.05f;
     public bool BiDirectional = true;
     public bool Activated = true;
     public float CostOverride = -1f;
@@ -47,6 +56,10 @@ public sealed partial class OffMeshLinkAreaGenerator : Component
     /// <summary>Clears the links of the last run and generates the area's links again; returns how many were made.</summary>
     public int GenerateLinks()
     {
+        // A step of a millimetre along a wall, or no cap, would lay links until memory ran out.
+        AlongObstacleStep = DataBounds.Clamp(this, nameof(AlongObstacleStep), AlongObstacleStep, 0.05f, 100f);
+        MaxGeneratedLinks = DataBounds.Clamp(this, nameof(MaxGeneratedLinks), MaxGeneratedLinks, 0, 4096);
+        Size = DataBounds.Clamp(this, nameof(Size), Size, 0f, 2000f);
         ClearGeneratedLinks();
         GeneratedRoot = EnsureGeneratedRoot();
         var area = GetWorldBounds();
@@ -106,6 +119,8 @@ public sealed partial class OffMeshLinkAreaGenerator : Component
             if (!NavMeshQuery.Raycast(World, s, e, out _))
                 continue;
             if (!IntersectsObstacle(collider, s, e))
+                continue;
+            if (!ArcClears(bounds, cross, s, e))
                 continue;
             if (!uniqueLinks.Add(BuildKey(s, e)))
                 continue;
@@ -171,6 +186,29 @@ public sealed partial class OffMeshLinkAreaGenerator : Component
         if (geometry.Raycast(collider, a, (b - a) / distance, distance))
             return true;
         return !(Inside(geometry, collider, a) && Inside(geometry, collider, b));
+    }
+
+    /// <summary>
+    /// Whether the half-sine arc from <paramref name="start"/> to <paramref name="end"/> (peak <see cref="JumpArcHeight"/>)
+    /// carries the feet over the obstacle's top where it enters and where it leaves the obstacle's span across.
+    /// </summary>
+    public bool ArcClears(Bounds obstacle, Vector3 crossAxis, Vector3 start, Vector3 end)
+    {
+        var a = Vector3.Dot(start, crossAxis);
+        var b = Vector3.Dot(end, crossAxis);
+        var span = b - a;
+        if (MathF.Abs(span) < 1e-4f)
+            return false;
+        var top = obstacle.Max.Y + ArcClearance;
+        foreach (var face in (ReadOnlySpan<float>)[Vector3.Dot(obstacle.Min, crossAxis), Vector3.Dot(obstacle.Max, crossAxis)])
+        {
+            var t = Math.Clamp((face - a) / span, 0f, 1f);
+            var feet = start.Y + ((end.Y - start.Y) * t) + (MathF.Sin(t * MathF.PI) * JumpArcHeight);
+            if (feet < top)
+                return false;
+        }
+
+        return true;
     }
 
     /// <summary>The nearest mesh point within the sample distance, accepted only inside <paramref name="bounds"/>.</summary>

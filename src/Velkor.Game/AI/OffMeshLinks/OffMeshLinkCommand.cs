@@ -128,8 +128,16 @@ public static class OffMeshLinkCommand
         return ContentLocator.Find();
     }
 
-    /// <summary>The headless world the generators run in; collider queries other than the level's navigation boxes are set up here.</summary>
-    private static World CreateWorld(LevelCatalog catalog, ILog log) => new(new WorldOptions { Log = log, Levels = catalog });
+    /// <summary>
+    /// The headless world the generators run in, with the game's assets registered as in play, so that the level's
+    /// animation controllers, sounds and looks resolve instead of being reported as values level data cannot set.
+    /// </summary>
+    private static World CreateWorld(LevelCatalog catalog, ILog log)
+    {
+        var world = new World(new WorldOptions { Log = log, Levels = catalog });
+        GameSetup.Install(world);
+        return world;
+    }
 
     private static void WriteSingle(OffMeshLinkGenerator single, LinkPartWriter writer, ILog log)
     {

@@ -138,6 +138,31 @@ public sealed class ControllerMovementTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.2f, 0.3f, 0.3f, 0.4f, 2.2f)]
+    [InlineData(0.2f, 0.3f, 0.3f, 0.4f, 0.8f)]
+    [InlineData(0.15f, 0.25f, 0.3f, 0.3f, 2.2f)]
+    [InlineData(0.2f, 0.5f, 0.35f, 0.3f, 1.5f)]
+    public void Climbs_steep_stairs_of_thin_slabs_with_treads_narrower_than_the_capsule(float rise, float tread, float radius, float stepOffset, float speed)
+    {
+        // Slabs as thin as their rise, each floating over the one below, as a level builds a staircase.
+        for (var i = 0; i < 10; i++)
+            _world.Box(new Vector3(2 + (i * tread) + (tread / 2), (i * rise) + (rise / 2), 0), new Vector3(tread / 2, rise / 2, 1), $"stair {i}");
+        var walker = _world.CreateController(new Vector3(0, Feet, 0));
+        walker.Radius = radius;
+        walker.StepOffset = stepOffset;
+        walker.Move(new Vector3(0, -0.3f, 0), TestScene.Dt);
+
+        var top = 0f;
+        for (var frame = 0; frame < 60 * 8 && walker.Position.X < 2 + (9 * tread); frame++)
+        {
+            walker.Walk(new Vector3(speed, 0, 0), 1);
+            top = MathF.Max(top, walker.Position.Y);
+        }
+
+        Assert.True(top > (10 * rise) - 0.05f, $"stopped at {walker.Position}");
+    }
+
+    [Theory]
     [InlineData(10f)]
     [InlineData(30f)]
     [InlineData(44f)]

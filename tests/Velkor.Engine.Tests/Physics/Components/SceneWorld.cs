@@ -63,6 +63,4 @@ internal static class SceneWorld
             Assert.Fail($"Expected {expected} within {tolerance}, got {actual}.");
         }
     }
-
-    public static void Frames(this World world, int n) => world.StepFrames(n, Dt);
 }

@@ -79,6 +79,4 @@ internal static class MotorScene
     public static MotorEvents Events(this CharacterMotor motor) => motor.SceneObject.GetComponent<MotorEvents>()!;
 
     public static float HorizontalSpeed(this CharacterMotor motor) => new Vector2(motor.movement.velocity.X, motor.movement.velocity.Z).Length();
-
-    public static void Frames(this World world, int n) => world.StepFrames(n, Dt);
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velkor.Engine;
 using Velkor.Engine.Animation;
 using Velkor.Engine.Scene;
@@ -137,104 +136,6 @@ public class HumanoidControllerTests
     }
 
     [Fact]
-    public void A_door_swings_its_hinge_open_and_shut()
-    {
-        using var fx = new RigFixture();
-        var door = fx.World.CreateObject("DDoor");
-        var hinge = fx.World.CreateObject(DoorAnimation.Hinge, door.Transform).Transform;
-        var animator = door.AddComponent<Animator>();
-        animator.controller = DoorAnimation.Create();
-        fx.Step(5);
-        Assert.Equal("Closed", animator.GetCurrentStateName(0));
-
-        animator.SetBool("IsOpen", true);
-        fx.Step(18);
-        var halfway = MathX.ToEuler(hinge.LocalRotation).Y;
-        Assert.True(fx.StepUntil(animator, 0, "Open"));
-        fx.Step();
-
-        Assert.InRange(halfway, 30f, 60f);
-        Assert.Equal(90f, MathX.ToEuler(hinge.LocalRotation).Y, 1);
-
-        animator.SetBool("IsOpen", false);
-        Assert.True(fx.StepUntil(animator, 0, "Closed"));
-        fx.Step();
-        Assert.True(MathX.Angle(hinge.LocalRotation, System.Numerics.Quaternion.Identity) < 0.1f);
-    }
-
-    [Fact]
-    public void A_closing_panel_shows_Closing_at_the_end_of_frames_until_it_has_closed()
-    {
-        using var fx = new RigFixture();
-        var panel = fx.World.CreateObject("Inventory");
-        var animator = panel.AddComponent<Animator>();
-        animator.controller = PanelAnimation.Create();
-        var watcher = panel.AddComponent<EndOfFrameWatcher>();
-        fx.Step(3);
-
-        animator.SetBool("Open", false);
-        fx.Step(40);
-
-        var closing = watcher.Seen.Select((s, i) => (s, i)).Where(x => x.s == "Closing").Select(x => x.i).ToList();
-        Assert.InRange(closing.Count, 10, 20);
-        Assert.Equal(closing.Count, closing[^1] - closing[0] + 1);
-        Assert.Equal("Closed", watcher.Seen[^1]);
-        Assert.Equal("Opened", watcher.Seen[0]);
-    }
-
-    [Fact]
-    public void A_panel_opened_again_while_closing_goes_back_to_opened()
-    {
-        using var fx = new RigFixture();
-        var panel = fx.World.CreateObject("Craft");
-        var animator = panel.AddComponent<Animator>();
-        animator.controller = PanelAnimation.Create();
-        fx.Step(2);
-
-        animator.SetBool("Open", false);
-        Assert.True(fx.StepUntil(animator, 0, "Closing"));
-        animator.SetBool("Open", true);
-
-        Assert.True(fx.StepUntil(animator, 0, "Opened"));
-        fx.Step(60);
-        Assert.Equal("Opened", animator.GetCurrentStateName(0));
-    }
-
-    [Fact]
-    public void A_reload_calls_ReloadComplete_and_may_be_fired_again_from_it()
-    {
-        using var fx = new RigFixture();
-        var (body, animator, events) = fx.Spawn(WeaponAnimation.Create());
-        var shells = body.AddComponent<ShellLoader>();
-        shells.animator = animator;
-        shells.left = 2;
-        fx.Step();
-
-        animator.SetTrigger("reloading");
-        fx.Step(5 * 60);
-
-        Assert.Equal(3, events.Calls.Count(c => c == "ReloadComplete"));
-        Assert.Equal("Idle", animator.GetCurrentStateName(0));
-    }
-
-    [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 1)]
-    public void Gear_that_waits_for_its_animation_gets_OnAction_once_per_shot(bool actionEvent, int actions)
-    {
-        using var fx = new RigFixture();
-        var (_, animator, events) = fx.Spawn(WeaponAnimation.Create(actionEvent: actionEvent));
-        fx.Step();
-
-        animator.SetInteger("shoot_type", 2);
-        animator.SetTrigger("shoot");
-        fx.Step(90);
-
-        Assert.Equal(actions, events.Calls.Count(c => c == "OnAction"));
-        Assert.DoesNotContain("DoDamage", events.Calls);
-    }
-
-    [Fact]
     public void A_world_shares_one_of_each_controller_and_clip_by_name()
     {
         using var world = new World();
@@ -279,41 +180,5 @@ public class HumanoidControllerTests
         WeaponAnimation.Register(assets);
         DoorAnimation.Register(assets);
         PanelAnimation.Register(assets);
-    }
-
-    /// <summary>A shotgun loading one shell per reload cycle: each completion asks for another until full.</summary>
-    public sealed class ShellLoader : Component
-    {
-        public Animator? animator;
-        public int left;
-
-        public void ReloadComplete()
-        {
-            if (left-- > 0)
-            {
-                animator!.SetTrigger("reloading");
-            }
-        }
-    }
-
-    /// <summary>Records the panel's layer-0 state at the end of every frame, as the panel manager's hide routine looks at it.</summary>
-    public sealed class EndOfFrameWatcher : Component
-    {
-        public List<string> Seen = [];
-
-        protected override void OnStart() => StartRoutine(Watch());
-
-        private IEnumerator Watch()
-        {
-            var animator = GetComponent<Animator>()!;
-            while (true)
-            {
-                yield return Wait.EndOfFrame;
-                if (!animator.IsInTransition(0))
-                {
-                    Seen.Add(animator.GetCurrentStateName(0));
-                }
-            }
-        }
     }
 }

@@ -1,9 +1,26 @@
+using Velkor.Engine.Audio;
+using Velkor.Engine.Audio.Synthesis;
 using static Velkor.Engine.Audio.Synthesis.SoundSynth;
 
-namespace Velkor.Engine.Audio.Synthesis;
+namespace Velkor.Game.Items.Equipment;
 
-public static partial class ClipRecipes
+/// <summary>
+/// The sounds of guns and what is thrown: shots, a reload, an explosion, a bounce. Synthesized from named recipes; each seeds its own noise, so a name
+/// always renders the same samples.
+/// </summary>
+public static class WeaponSounds
 {
+    /// <summary>Adds these recipes to a world's clips.</summary>
+    public static void Register(ClipRecipeBook recipes)
+    {
+        recipes.Add("gunshot", () => Shot("gunshot", 101, Shots.Generic));
+        recipes.Add("pistol", () => Shot("pistol", 102, Shots.Pistol));
+        recipes.Add("rifle", () => Shot("rifle", 103, Shots.Rifle));
+        recipes.Add("reload", Reload);
+        recipes.Add("explosion", Explosion);
+        recipes.Add("bounce", Bounce);
+    }
+
     /// <summary>What sets one firearm apart from another: the pitch and length of its blast, its crack and its echo.</summary>
     private readonly record struct ShotShape(
         float Length, float Crack, float BodyFrom, float BodyTo, float BodyTau, float BurstTau, float BurstHz,
@@ -116,12 +133,5 @@ public static partial class ClipRecipes
         AddNoiseBurst(buf, ref rng, 0f, 0.6f, 900f, 0f, 0.0008f, 0.012f);
         AddModes(buf, 0f, 0.32f, [(1320f, 0.09f, 0.5f), (2210f, 0.07f, 0.35f), (3580f, 0.05f, 0.25f), (5150f, 0.03f, 0.15f)]);
         return Finish("bounce", buf, 0.85f);
-    }
-
-    /// <summary>A small, bright metal-on-metal tick: a few high modes and a whisker of noise.</summary>
-    private static void MetalClick(float[] buf, ref SynthRandom rng, float start, float gain, float hz)
-    {
-        AddNoiseBurst(buf, ref rng, start, gain * 0.8f, hz * 1.3f, 1.2f, 0.0002f, 0.0025f);
-        AddModes(buf, start, gain, [(hz, 0.012f, 1f), (hz * 1.47f, 0.009f, 0.6f), (hz * 0.66f, 0.018f, 0.4f)]);
     }
 }

@@ -1,9 +1,74 @@
+using Velkor.Engine.Audio;
+using Velkor.Engine.Audio.Synthesis;
 using static Velkor.Engine.Audio.Synthesis.SoundSynth;
 
-namespace Velkor.Engine.Audio.Synthesis;
+namespace Velkor.Game.Characters.Presentation;
 
-public static partial class ClipRecipes
+/// <summary>
+/// The voices of zombies and dogs. Synthesized from named recipes; each seeds its own noise, so a name
+/// always renders the same samples.
+/// </summary>
+public static class CreatureSounds
 {
+    /// <summary>Adds these recipes to a world's clips.</summary>
+    public static void Register(ClipRecipeBook recipes)
+    {
+        recipes.Add("zombie_groan", ZombieGroan);
+        recipes.Add("dog_bark", DogBark);
+        recipes.Add("dog_growl", DogGrowl);
+        recipes.Add("dog_yelp", DogYelp);
+        recipes.Add("dog_bite", DogBite);
+    }
+
+    /// <summary>
+    /// A low, rough moan: a slow buzz with vibrato and period doubling (the rasp of a ruined throat), noise
+    /// pulsed with each glottal cycle for growl, and a vowel that opens and closes.
+    /// </summary>
+    private static AudioClip ZombieGroan()
+    {
+        var rng = new SynthRandom(701);
+        var buf = Buffer(2.0f);
+        var drift = new SmoothNoise(702, 1.6f);
+        var swell = new SmoothNoise(703, 3f);
+        var rough = new SmoothNoise(704, 18f);
+        var tilt = Biquad.LowPass(1600f, 0.6f, Rate);
+        var formants = default(Formants);
+        var phase = 0f;
+        var cycle = 0;
+        for (var i = 0; i < buf.Length; i++)
+        {
+            var t = i * Dt;
+            var vibrato = (0.035f * MathF.Sin(2f * MathF.PI * 4.3f * t)) + (0.06f * drift.Next());
+            var f0 = Glide(86f, 68f, t, 1.9f) * (1f + vibrato) * (1f + (0.03f * rough.Next()));
+            var inc = f0 * Dt;
+            phase += inc;
+            if (phase >= 1f)
+            {
+                phase -= 1f;
+                cycle++;
+            }
+
+            if ((i & 31) == 0)
+            {
+                var open = Bell(t, 0.1f, 1.9f);
+                formants.Set(400f + (230f * open), 820f + (260f * open), 2350f, 0.5f, 0.2f, 110f);
+            }
+
+            // Alternate cycles lose strength: the ear hears a subharmonic growl under the voice.
+            var doubled = (cycle & 1) == 0 ? 1f : 0.55f;
+            var shimmer = 0.8f + (0.2f * rough.Next());
+            var buzz = tilt.Process(Saw(phase, inc)) * doubled * shimmer;
+            var pulse = MathF.Exp(-phase * 5f);
+            var rasp = rng.NextSigned() * pulse * 1.6f;
+            var env = SmoothStep(0f, 0.35f, t) * (1f - SmoothStep(1.35f, 1.98f, t)) * (0.8f + (0.2f * swell.Next()));
+            buf[i] = formants.Process((buzz * 0.8f) + (rasp * 0.6f)) * env;
+        }
+
+        SoftClip(buf, 3f);
+        LowPass(buf, 3800f);
+        return Finish("zombie_groan", buf, 0.9f, 0.05f);
+    }
+
     /// <summary>Times (seconds) at which the two barks of "dog_bark" start.</summary>
     public static readonly float[] DogBarkStarts = [0.02f, 0.36f];
 

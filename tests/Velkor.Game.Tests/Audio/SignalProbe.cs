@@ -1,6 +1,6 @@
 using Velkor.Engine.Audio;
 
-namespace Velkor.Engine.Tests.Audio;
+namespace Velkor.Game.Tests.Audio;
 
 /// <summary>Plain measurements of a clip for tests: loudness over time, energy at a frequency, pitch.</summary>
 internal static class SignalProbe

@@ -1,16 +1,19 @@
 using Velkor.Engine.Audio;
-using Velkor.Engine.Audio.Synthesis;
+using Velkor.Game.Boot;
+using Velkor.Game.Characters.Presentation;
 
-namespace Velkor.Engine.Tests.Audio;
+namespace Velkor.Game.Tests.Audio;
 
 public class ClipRecipeTests
 {
-    public static TheoryData<string> AllNames() => [.. ClipRecipes.Names];
+    private static readonly ClipRecipeBook Recipes = GameRecipes();
+
+    public static TheoryData<string> AllNames() => [.. Recipes.Names];
 
     public static TheoryData<string> LoopNames() => ["engine_hum", "skid"];
 
     private static AudioClip Build(string name) =>
-        ClipRecipes.TryBuild(name, out var clip) ? clip : throw new InvalidOperationException($"no recipe {name}");
+        Recipes.TryBuild(name, out var clip) ? clip : throw new InvalidOperationException($"no recipe {name}");
 
     [Fact]
     public void Every_sound_the_game_asks_for_has_a_recipe()
@@ -21,7 +24,7 @@ public class ClipRecipeTests
             "zombie_groan", "door", "pickup", "explosion", "engine_hum", "skid", "ui_click", "punch", "swing",
             "reload", "bounce", "eat", "drink", "ui_hover", "dog_bark", "dog_growl", "dog_yelp", "dog_bite",
         ];
-        Assert.All(required, n => Assert.True(ClipRecipes.Exists(n), n));
+        Assert.All(required, n => Assert.True(Recipes.Exists(n), n));
     }
 
     [Theory]
@@ -181,8 +184,8 @@ public class ClipRecipeTests
     public void A_dog_barks_twice_in_short_bursts_growls_low_and_yelps_high()
     {
         var bark = Build("dog_bark");
-        var first = ClipRecipes.DogBarkStarts[0];
-        var second = ClipRecipes.DogBarkStarts[1];
+        var first = CreatureSounds.DogBarkStarts[0];
+        var second = CreatureSounds.DogBarkStarts[1];
         var loud = SignalProbe.Rms(SignalProbe.Window(bark, first, first + 0.08f));
         Assert.True(SignalProbe.Rms(SignalProbe.Window(bark, second, second + 0.08f)) > loud * 0.4f, "no second bark");
         Assert.True(SignalProbe.Rms(SignalProbe.Window(bark, second - 0.08f, second - 0.01f)) < loud * 0.1f, "the barks run together");
@@ -238,9 +241,16 @@ public class ClipRecipeTests
     [Fact]
     public void Unknown_names_have_no_recipe()
     {
-        Assert.False(ClipRecipes.TryBuild("kazoo", out var clip));
+        Assert.False(Recipes.TryBuild("kazoo", out var clip));
         Assert.Null(clip);
-        Assert.True(ClipRecipes.Exists("GUNSHOT"));
+        Assert.True(Recipes.Exists("GUNSHOT"));
+    }
+
+    private static ClipRecipeBook GameRecipes()
+    {
+        var book = new ClipRecipeBook();
+        GameSetup.AddSounds(book);
+        return book;
     }
 
     private static float Mean(ReadOnlySpan<float> s)

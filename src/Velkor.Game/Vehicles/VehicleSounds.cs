@@ -1,10 +1,24 @@
+using Velkor.Engine.Audio;
+using Velkor.Engine.Audio.Synthesis;
 using static Velkor.Engine.Audio.Synthesis.SoundSynth;
 
-namespace Velkor.Engine.Audio.Synthesis;
+namespace Velkor.Game.Vehicles;
 
-public static partial class ClipRecipes
+/// <summary>
+/// An engine's hum and a tyre's skid, both loops. Synthesized from named recipes; each seeds its own noise, so a name
+/// always renders the same samples.
+/// </summary>
+public static class VehicleSounds
 {
+    /// <summary>Adds these recipes to a world's clips.</summary>
+    public static void Register(ClipRecipeBook recipes)
+    {
+        recipes.Add("engine_hum", EngineHum);
+        recipes.Add("skid", Skid);
+    }
+
     private const int EngineLoopSamples = Rate;
+
     private const float EngineCrank = 25f;
 
     /// <summary>

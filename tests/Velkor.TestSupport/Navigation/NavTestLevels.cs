@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velkor.Engine.Navigation;
 
-namespace Velkor.Engine.Navigation.Testing;
+namespace Velkor.TestSupport.Navigation;
 
 /// <summary>
 /// Generated levels for navigation tests, benchmarks and tools until the real levels exist: a sandbox with ramps and

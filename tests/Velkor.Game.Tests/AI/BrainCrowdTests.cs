@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Velkor.Game.Tests.AI;
+
+public class BrainCrowdTests
+{
+    [Theory]
+    [InlineData(0f, 0.6f, true)]
+    [InlineData(-0.4f, 0.5f, true)]
+    [InlineData(0.4f, 0.5f, true)]
+    [InlineData(0f, -0.6f, false)]
+    [InlineData(0f, 2f, false)]
+    public void A_walker_bends_its_way_round_another_brain_close_ahead(float dx, float dz, bool bends)
+    {
+        using var f = new AiFixture();
+        var (walker, _) = f.Zombie(Vector3.Zero, b => b.UseNavMesh = false);
+        f.Zombie(new Vector3(dx, 0f, dz), b => b.UseNavMesh = false);
+        f.Step();
+        walker.Transform.Position = Vector3.Zero;
+
+        var move = walker.ApplyCrowdAvoidance(new Vector3(0f, 0f, 5f));
+
+        if (!bends)
+        {
+            Assert.Equal(new Vector3(0f, 0f, 5f), move);
+            return;
+        }
+
+        Assert.NotEqual(0f, move.X);
+        Assert.True(move.Z > 0f, $"{move} turns back");
+        if (dx != 0f)
+        {
+            // Away from the side the other stands on.
+            Assert.Equal(-MathF.Sign(dx), MathF.Sign(move.X));
+        }
+    }
+}
