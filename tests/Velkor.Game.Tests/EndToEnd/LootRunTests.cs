@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
+using Velkor.Game.Characters;
 using Velkor.Game.Items;
+using Velkor.Game.Items.Loot;
 
 namespace Velkor.Game.Tests.EndToEnd;
 
@@ -92,5 +94,30 @@ public sealed class LootRunTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_killed_zombie_carrying_items_leaves_a_backpack_that_the_player_takes_whole()
+    {
+        using var game = new ScriptedGame(string.Empty, "--level", "sandbox");
+        game.RunTo(30);
+        var player = Velkor.playerManager!.playingCharacter!;
+        var zombie = game.World.Instantiate(game.World.Templates.Get("Zombie")!, player.Transform.Position + new System.Numerics.Vector3(4, 0, 0))!;
+        game.RunTo(32);
+        var loot = zombie.GetComponent<CharacterInventory>()!;
+        loot.RemoveAllItem();
+        loot.AddItemByItemData(Velkor.itemManager!.GetItemDataByName("Canned fish"), 2, -1, -1);
+        loot.AddItemByItemData(Velkor.itemManager!.GetItemDataByName("Machete"), 1, -1, -1);
+        zombie.GetComponent<CharacterSystem>()!.ApplyDamage(10000, System.Numerics.Vector3.UnitX, "test", string.Empty);
+        game.RunTo(36);
+
+        var bags = game.Dump()["containers"]!.AsArray().Where(c => (string?)c!["kind"] == "backpack").ToList();
+        Assert.Single(bags);
+        var backpack = game.World.FindAll<ItemBackpack>().Single(b => !b.SceneObject.IsTemplate);
+        backpack.Pickup(player);
+        game.RunTo(38);
+        Assert.Equal(2, Held("Canned fish"));
+        Assert.Equal(1, Held("Machete"));
+        Assert.DoesNotContain(game.Dump()["containers"]!.AsArray(), c => (string?)c!["kind"] == "backpack");
     }
 }

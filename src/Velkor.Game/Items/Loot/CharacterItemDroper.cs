@@ -21,6 +21,9 @@ public sealed class CharacterItemDroper : Component
 
     protected override void OnStart() => character = GetComponent<CharacterSystem>();
 
+    /// <summary>Bodies whose character has no death handling of its own (the town's zombies) drop on the death message.</summary>
+    public void OnThisThingDead() => DropItem();
+
     public void DropItem()
     {
         character ??= GetComponent<CharacterSystem>();
