@@ -25,9 +25,9 @@ public sealed class GameLoop
         _script = new Queue<ScriptCommand>(script);
         _input = input;
         _screenshot = screenshot;
-        // Until the menus exist, a plain run (no level, no script) plays the first level after the landing one.
-        // The landing level itself is where every run begins anyway: asking for it starts no game in it.
-        _startLevel = _options.Level ?? (_options.ScriptPath is null ? session.World.Levels.NameAt(1) : null);
+        // A plain run opens the main menu in the landing level; --level skips it. The landing level itself is
+        // where every run begins anyway: asking for it starts no game in it.
+        _startLevel = _options.Level;
         if (_startLevel is not null && _startLevel == session.World.Levels.NameAt(0))
         {
             _startLevel = null;

@@ -33,7 +33,6 @@ public sealed class GameConsole : Component
 
     private readonly StringBuilder _typed = new();
     private readonly List<(int Frame, Action Run)> _later = [];
-    private bool _lockBefore;
 
     /// <summary>The console of a world while one is open (for the dump and the input components).</summary>
     public static bool IsOpenIn(World world) => world.FindFirst<GameConsole>() is { IsOpen: true };
@@ -51,7 +50,10 @@ public sealed class GameConsole : Component
             return;
         }
 
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(ToggleKey))
+        // The console has the whole keyboard while it is open: game keys read nothing, it reads its own.
+        Input.CaptureKeyboard(this);
+        MouseLock.AskFreeCursor(this);
+        if (Input.GetKeyDown(KeyCode.Escape, this) || Input.GetKeyDown(ToggleKey, this))
         {
             Close();
             return;
@@ -65,20 +67,18 @@ public sealed class GameConsole : Component
             }
         }
 
-        if ((Input.GetKeyDown(KeyCode.Backspace) || Input.GetKeyRepeat(KeyCode.Backspace)) && _typed.Length > 0)
+        if ((Input.GetKeyDown(KeyCode.Backspace, this) || Input.GetKeyRepeat(KeyCode.Backspace)) && _typed.Length > 0)
         {
             _typed.Length--;
         }
 
         Line = _typed.ToString();
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        if (Input.GetKeyDown(KeyCode.Return, this) || Input.GetKeyDown(KeyCode.KeypadEnter, this))
         {
             Submit(Line);
             _typed.Clear();
             Line = string.Empty;
         }
-
-        MouseLock.MouseLocked = false;
     }
 
     protected override void OnInterface()
@@ -102,11 +102,19 @@ public sealed class GameConsole : Component
         Gui.Label(new Rect(10, height - lineHeight - 6f, w - 20, lineHeight), "> " + Line + "_");
     }
 
+    /// <summary>The keys the console reads while open; it claims them above the pause menu's and the chat's.</summary>
+    private static readonly KeyCode[] OwnKeys = [KeyCode.Escape, KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Backspace, ToggleKey];
+
     public void Open()
     {
         IsOpen = true;
-        _lockBefore = MouseLock.MouseLocked;
-        ControlInput.SetKeyboardTaken(World, true);
+        foreach (var key in OwnKeys)
+        {
+            Input.Claim(key, this);
+        }
+
+        Input.CaptureKeyboard(this);
+        MouseLock.AskFreeCursor(this);
         _typed.Clear();
         Line = string.Empty;
     }
@@ -114,8 +122,7 @@ public sealed class GameConsole : Component
     public void Close()
     {
         IsOpen = false;
-        ControlInput.SetKeyboardTaken(World, false);
-        MouseLock.MouseLocked = _lockBefore;
+        Input.ReleaseAll(this);
     }
 
     /// <summary>Runs one typed line and keeps its answer in the history.</summary>

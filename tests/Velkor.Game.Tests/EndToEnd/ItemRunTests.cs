@@ -98,7 +98,7 @@ public sealed class ItemRunTests
         game.RunTo(35);
         Assert.Equal(40, CountOf(game.Dump(), "5.56 rounds"));
         Assert.Equal(1, CountOf(game.Dump(), "Cloth"));
-        var log = File.ReadAllText(Path.Combine(game.DataDir, "velkor.log"));
+        var log = string.Join("\n", game.Log.Lines);
         Assert.Contains("give: no item is called 'nothing-like-this'", log);
         Assert.Contains("click_on: no visible control reads 'No Such Button'", log);
     }
