@@ -218,7 +218,10 @@ public sealed class ItemStocker : ObjectTrigger
         }
     }
 
-    protected override void OnStep()
+    protected override void OnStep() => Tick();
+
+    /// <summary>The per-frame step: a change noticed is rebuilt and written with the player's record; then the distance check.</summary>
+    public void Tick()
     {
         if (!inventory.Exists())
         {
