@@ -92,7 +92,16 @@ public sealed class ItemStocker : ObjectTrigger
 
         if (CanSave && World.Prefs.HasKey(StockID))
         {
-            inventory.SetItemsFromText(World.Prefs.GetString(StockID));
+            var text = World.Prefs.GetString(StockID);
+            if (text.Length == 0)
+            {
+                // A box that was ever written holds at least "|||": an empty value is damage, and the box keeps what it has.
+                Log.Line($"Storage box {StockID}: the stored contents are empty; the box keeps what it holds");
+            }
+            else
+            {
+                inventory.SetItemsFromText(text);
+            }
         }
         else
         {
