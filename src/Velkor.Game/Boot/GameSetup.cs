@@ -55,6 +55,8 @@ public static class GameSetup
         DoorDump.Install(world);
         VehicleDump.Install(world);
         StorageDump.Install(world);
+        HudDump.Install(world);
+        DayNightDump.Install(world);
         MenuDump.Install(world);
         ItemsDump.Install(world);
         Save.SaveDump.Install(world);
