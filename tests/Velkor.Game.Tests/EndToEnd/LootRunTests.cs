@@ -125,7 +125,7 @@ public sealed class LootRunTests
     [Fact]
     public void A_held_wall_shows_where_it_would_stand_and_the_fire_button_places_it_on_a_slot()
     {
-        using var game = new ScriptedGame("30 teleport 9.6 0.6 -33.5\n32 look_at 9.6 0.56 -30.8\n36 give wooden wall 1\n50 mouse_down 0\n54 mouse_up 0\n", "--level", "sandbox");
+        using var game = new ScriptedGame("30 teleport 9.6 0.6 -33.5\n32 look_at 9.6 0.55 -30.8\n36 give wooden wall 1\n50 mouse_down 0\n54 mouse_up 0\n", "--level", "sandbox");
         game.RunTo(40);
         var inventory = Velkor.playerManager!.playingCharacter!.GetComponent<CharacterInventory>()!;
         inventory.EquipItemByCollector(inventory.Items.Single(s => s.Item!.ItemName == "Wooden wall"));
@@ -135,7 +135,7 @@ public sealed class LootRunTests
         Assert.True(preview.Ghost!.ActiveSelf);
         game.RunTo(60);
         var placed = Assert.Single(game.Dump()["placed"]!["objects"]!.AsArray());
-        Assert.Equal("[9.6,0.56,-30.8]", placed!["position"]!.ToJsonString());
+        Assert.Equal("[9.6,0.54,-30.8]", placed!["position"]!.ToJsonString());
         Assert.Equal(0, Held("Wooden wall"));
     }
 }
