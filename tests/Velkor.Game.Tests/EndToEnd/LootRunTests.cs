@@ -3,6 +3,7 @@ using Velkor.Game.Characters;
 using Velkor.Game.Items;
 using Velkor.Game.Items.Loot;
 using Velkor.Game.Items.Placing;
+using Velkor.Game.Items.Spawning;
 
 namespace Velkor.Game.Tests.EndToEnd;
 
@@ -137,5 +138,34 @@ public sealed class LootRunTests
         var placed = Assert.Single(game.Dump()["placed"]!["objects"]!.AsArray());
         Assert.Equal("[9.6,0.54,-30.8]", placed!["position"]!.ToJsonString());
         Assert.Equal(0, Held("Wooden wall"));
+    }
+
+    [Fact]
+    public void A_taken_spawner_item_comes_back_and_leaving_and_returning_never_passes_the_maximum()
+    {
+        using var game = new ScriptedGame("120 load zombieland\n240 load sandbox\n360 load zombieland\n480 load sandbox\n", "--level", "sandbox");
+        game.RunTo(60);
+        JsonObject Pile() => game.Dump()["spawners"]!.AsArray().Select(x => x!.AsObject()).Single(x => (string?)x["name"] == "Timber pile");
+        var spawner = game.World.FindAll<ItemSpawner>().Single(x => x.Name == "Timber pile");
+        spawner.timeSpawn = 0.5f;
+        game.RunTo(110);
+        Assert.Equal(3, (int)Pile()["count"]!);
+        var copy = spawner.itemList.First(c => c is not null)!.GetComponent<ItemData>()!;
+        copy.Pickup(Velkor.playerManager!.playingCharacter!);
+        game.RunTo(112);
+        Assert.Equal(2, (int)Pile()["count"]!);
+        game.RunTo(118);
+        Assert.Equal(2, (int)Pile()["count"]!);
+        game.World.FindAll<ItemSpawner>().Single(x => x.Name == "Timber pile").timeSpawn = 0.05f;
+        game.RunTo(119);
+
+        foreach (var frame in new[] { 300, 540 })
+        {
+            game.RunTo(frame);
+            Assert.Equal("sandbox", game.World.LoadedLevelName);
+            Assert.InRange((int)Pile()["count"]!, 1, 3);
+            var woods = game.Dump()["worldItems"]!.AsArray().Count(i => (string?)i!["name"] is "Wood" or "Nails");
+            Assert.InRange(woods, 1, 3 + 2);
+        }
     }
 }
