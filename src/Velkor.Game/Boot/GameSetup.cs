@@ -62,6 +62,7 @@ public static class GameSetup
         Save.SaveDump.Install(world);
         UiDump.Install(world);
         Items.Loot.LootDump.Install(world);
+        Combat.Weapons.WeaponDump.Install(world);
 
         PlayerCommands.Install(world);
         GodMode.Install(world);

@@ -39,7 +39,20 @@ internal static class ControlDriver
 
         var inventory = character.GetComponent<CharacterInventory>();
         var held = inventory.Exists() && inventory.FPSEquipment.Exists() ? inventory.FPSEquipment : HeldEquipment(character);
-        if (MouseLock.MouseLocked && held.Exists())
+        if (!MouseLock.MouseLocked && held.Exists())
+        {
+            // A pointer freed while the trigger is down (a panel opening mid-burst) lets go of it: the gun stops.
+            if (held.OnFire1)
+            {
+                held.OnTriggerRelease();
+            }
+
+            if (held.OnFire2)
+            {
+                held.OnTrigger2Release();
+            }
+        }
+        else if (held.Exists())
         {
             if (input.FireHeld)
             {

@@ -186,7 +186,9 @@ public sealed class ItemRunTests
         Velkor.playerManager!.RequestSpawnPlayer();
         game.RunTo(game.Frame + 2);
         var respawned = Velkor.playerManager!.playingCharacter!;
-        Assert.Equal(starter, respawned.GetComponent<CharacterInventory>()!.GetItemDataText());
+
+        // The starter pistol comes into the hand, and a held gun writes its magazine (a full one) into its slot.
+        Assert.Equal(starter.Replace("|-1,-1,-1,-1,|", "|12,-1,-1,-1,|", StringComparison.Ordinal), respawned.GetComponent<CharacterInventory>()!.GetItemDataText());
         Assert.Equal(respawned.HPmax, respawned.HP);
     }
 

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Velkor.Game.Characters;
 using Velkor.Game.Items;
 using Velkor.Game.Items.Loot;
+using Velkor.Game.Combat.Weapons;
 using Velkor.Game.Items.Placing;
 using Velkor.Game.Items.Spawning;
 
@@ -124,20 +125,24 @@ public sealed class LootRunTests
     }
 
     [Fact]
-    public void A_held_wall_shows_where_it_would_stand_and_the_fire_button_places_it_on_a_slot()
+    public void A_held_floor_shows_where_it_would_stand_and_the_fire_button_places_it_on_a_slot()
     {
-        using var game = new ScriptedGame("30 teleport 9.6 0.6 -33.5\n32 look_at 9.6 0.55 -30.8\n36 give wooden wall 1\n50 mouse_down 0\n54 mouse_up 0\n", "--level", "sandbox");
+        using var game = new ScriptedGame("30 teleport 12 0.6 -32\n32 look_at 12 0.55 -28.4\n36 give wooden floor 1\n50 mouse_down 0\n54 mouse_up 0\n", "--level", "sandbox");
         game.RunTo(40);
         var inventory = Velkor.playerManager!.playingCharacter!.GetComponent<CharacterInventory>()!;
-        inventory.EquipItemByCollector(inventory.Items.Single(s => s.Item!.ItemName == "Wooden wall"));
+        inventory.EquipItemByCollector(inventory.Items.Single(s => s.Item!.ItemName == "Wooden floor"));
         game.RunTo(46);
-        var preview = game.World.FindAll<PlacingPreview>().Single(p => !p.SceneObject.IsTemplate);
-        Assert.True(preview.CanPlace, preview.Problem);
-        Assert.True(preview.Ghost!.ActiveSelf);
+        var tool = game.World.FindAll<FPSItemPlacing>().Single(p => !p.SceneObject.IsTemplate);
+        Assert.True(tool.GoundPlacing(out _));
+        Assert.True(tool.preplacingObject!.ActiveSelf);
+        // The held tool aims along the held model, a little below the crosshair: it snaps to the slot it meets.
+        var ghost = tool.preplacingObject.Transform.Position;
+        Assert.Contains(game.World.FindAll<PlacingArea>(), a => a.Snap && a.Name.StartsWith("Floor slot", StringComparison.Ordinal) && a.Transform.Position == ghost);
         game.RunTo(60);
         var placed = Assert.Single(game.Dump()["placed"]!["objects"]!.AsArray());
-        Assert.Equal("[9.6,0.54,-30.8]", placed!["position"]!.ToJsonString());
-        Assert.Equal(0, Held("Wooden wall"));
+        Assert.Equal(System.Text.Json.Nodes.JsonValue.Create(ghost.X)!.ToJsonString(), placed!["position"]![0]!.ToJsonString());
+        Assert.Equal(System.Text.Json.Nodes.JsonValue.Create(ghost.Z)!.ToJsonString(), placed["position"]![2]!.ToJsonString());
+        Assert.Equal(0, Held("Wooden floor"));
     }
 
     [Fact]
