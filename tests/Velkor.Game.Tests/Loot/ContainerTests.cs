@@ -190,7 +190,7 @@ public sealed class ContainerTests
         w.Items.Character.HP = 50;
         foreach (var key in new[] { "BeansCan", "WaterBottle", "Bandage" })
         {
-            Consumables.Under(w.Items.Character, ItemCatalogue.ByKey(key)!);
+            ApplyFood.Under(w.Items.Character, ItemCatalogue.ByKey(key)!);
         }
 
         w.World.Frames(2);

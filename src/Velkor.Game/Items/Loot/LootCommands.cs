@@ -219,7 +219,7 @@ public static class LootCommands
             return $"error: use: no {item.ItemName} in the inventory";
         }
 
-        Consumables.Under(player, entry);
+        ApplyFood.Under(player, entry);
         return "used " + item.ItemName;
     }
 }
