@@ -23,6 +23,16 @@ internal static class Program
             return AiChaseBenchmarks.Soak(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "ragdoll-soak")
+        {
+            return Combat.RagdollBenchmarks.Soak(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "firing-soak")
+        {
+            return Combat.FiringBenchmarks.Soak(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "soak")
         {
             return Soak.ZombielandSoak.Run(args[1..]);
@@ -31,6 +41,16 @@ internal static class Program
         if (args.Length > 0 && args[0] == "fuzz")
         {
             return Fuzz.ContentFuzzRun.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "fuzz-loot")
+        {
+            return Items.LootFuzz.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "fuzz-saves")
+        {
+            return Items.SaveFuzz.Run(args[1..]);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

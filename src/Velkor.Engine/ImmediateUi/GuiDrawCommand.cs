@@ -44,6 +44,9 @@ public struct GuiDrawCommand
     /// <summary>For a text run: the rectangle of the control that drew it, screen px.</summary>
     public Rect controlRect;
 
+    /// <summary>For a text run: the kind of control that drew it (its style's name: "label", "button", "box"...).</summary>
+    public string? controlKind;
+
     public int depth;
 
     internal int order;

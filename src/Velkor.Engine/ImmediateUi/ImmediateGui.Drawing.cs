@@ -19,6 +19,9 @@ public sealed partial class ImmediateGui
         AddOutline(screen, state.borderColor, style.cornerRadius, 1f);
     }
 
+    // The kind of control whose caption is being laid out, stamped on its text runs for scripts and dumps.
+    private string? _captionKind;
+
     /// <summary>Lays out and records a caption inside the control rectangle <paramref name="screen"/>.</summary>
     private void DrawCaption(Rect screen, string? text, GuiStyle style, GuiStyleState state)
     {
@@ -27,6 +30,7 @@ public sealed partial class ImmediateGui
             return;
         }
 
+        _captionKind = style.name;
         var content = style.padding.Shrink(screen);
         var size = style.EffectiveFontSize;
         _layout.Layout(text, content, size, style.alignment, style.wordWrap, style.richText, state.textColor, Font);
@@ -59,6 +63,7 @@ public sealed partial class ImmediateGui
             fontSize = fontSize,
             textPosition = position,
             controlRect = control,
+            controlKind = _captionKind,
         };
         Record(ref command, box, clipToControl ? control : null);
     }

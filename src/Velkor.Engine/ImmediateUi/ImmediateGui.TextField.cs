@@ -108,6 +108,7 @@ public sealed partial class ImmediateGui
         if (text.Length > 0)
         {
             var box = new Rect(left, top, width, lineHeight);
+            _captionKind = style.name;
             AddTextRun(text, 0, text.Length, box, new Vector2(left, top + MathF.Round((lineHeight - size) / 2f)), size, state.textColor, textClip, true);
         }
 

@@ -65,6 +65,12 @@ public sealed partial class World
     }
 
     /// <summary>
+    /// Raised when a level load begins, before anything of the level being left is destroyed (its name is the
+    /// argument): what must outlast the level is saved here, while everything in it still exists.
+    /// </summary>
+    public event Action<string>? LevelUnloading;
+
+    /// <summary>
     /// Asks for a level by name; it loads at the end of this frame, so the rest of the frame runs first.
     /// A name that is not in the build list is refused with a log line. Returns whether the request was taken.
     /// </summary>
@@ -111,6 +117,16 @@ public sealed partial class World
         LoadProgress.Reports = 0;
         BeginLoadPhase(0f, 0.02f);
         ReportLoadProgress("Leaving the level", 0f);
+
+        try
+        {
+            LevelUnloading?.Invoke(LoadedLevelName);
+        }
+        catch (Exception e)
+        {
+            ReportException(e, $"leaving level {LoadedLevelName}");
+        }
+
         RunDueDestroys();
         foreach (var root in RootObjects())
         {

@@ -198,28 +198,17 @@ public sealed class GameLoop
         commands.Handle(RunCommands.Text, c => _input?.Type(c.Args[0]));
         commands.Handle(RunCommands.Load, c => RequestGame(c.Args[0]));
         commands.Handle(RunCommands.Disconnect, _ => Velkor.gameManager?.QuitGame());
-        commands.Handle(RunCommands.ClickOn, c => ClickOn(string.Join(' ', c.Args), c.Frame));
         commands.Handle(RunCommands.Dump, c => WriteDump(Path.GetFullPath(c.Args[0])));
         commands.Handle(RunCommands.Screenshot, c => TakeScreenshot(Path.GetFullPath(c.Args[0])));
         commands.Handle(RunCommands.Quit, _ => Finish());
-    }
-
-    /// <summary>
-    /// Clicks the middle of the visible control showing <paramref name="label"/> (as drawn last frame by the
-    /// immediate-mode interface, or a retained-mode button's text); an error line, and exit code 1, when none shows it.
-    /// </summary>
-    private void ClickOn(string label, int frame)
-    {
-        if (!ControlFinder.TryFind(_session.World, label, out var x, out var y))
+        commands.Handle(GameCommands.ClickOn, c =>
         {
-            _session.Log.Line($"click_on: no control showing \"{label}\" on screen at frame {frame}");
-            ExitCode = 1;
-            return;
-        }
-
-        _input?.MouseTo(x, y);
-        _input?.MouseDown(0);
-        _later.Add((frame + 1, () => _input?.MouseUp(0)));
+            var context = new CommandContext(_session.World, _input, (n, run) => _later.Add((c.Frame + n, run)));
+            if (GameCommands.Report(_session.World, "click_on", GameCommands.RunClickOn(context, c.Args[0]), Errors))
+            {
+                ExitCode = 1;
+            }
+        });
     }
 
     /// <summary>Checked at start, a dump can still fail (a full disk): one line in the log and on the console, exit code 2.</summary>

@@ -36,4 +36,10 @@ public sealed record GameOptions
 
     /// <summary>An edit command instead of a game: generate the off-mesh links of this level and write them into its data.</summary>
     public string? GenerateLinksLevel { get; init; }
+
+    /// <summary>A test run instead of a game: save every frame (see <see cref="Save.SaveSoak"/>) this many frames, 0 until killed.</summary>
+    public int? SaveSoakFrames { get; init; }
+
+    /// <summary>A test run instead of a game: box transfers every frame (see <see cref="Items.Loot.BoxSoak"/>) this many frames, 0 until killed.</summary>
+    public int? BoxSoakFrames { get; init; }
 }

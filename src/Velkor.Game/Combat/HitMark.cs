@@ -54,8 +54,8 @@ public class HitMark : Component
             return;
         }
 
-        var fx = World.Instantiate(HitFX, position, MathX.LookRotation(normal));
-        World.Destroy(fx, EffectLifeTime);
+        // Pooled: a burst of fire makes no new objects once the first few sparks exist.
+        Effects.EffectPool.For(World).Spawn(HitFX, position, MathX.LookRotation(normal), null, EffectLifeTime);
     }
 
     /// <summary>The damage times the multiplier, truncated towards zero (and held inside the int range).</summary>

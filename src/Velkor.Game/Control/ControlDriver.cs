@@ -1,4 +1,5 @@
 using Velkor.Engine.Scene;
+using Velkor.Game.Items;
 using Velkor.Game.Items.Equipment;
 
 namespace Velkor.Game.Control;
@@ -10,8 +11,8 @@ internal static class ControlDriver
     public const string InventoryPanel = "Inventory";
 
     /// <summary>
-    /// Walk, jump, sprint, look, the held item's triggers and reload, the bag, use and the looking-at check; the
-    /// caller has checked the character is the local player's.
+    /// Walk, jump, sprint, look, the held item's triggers and reload, the quick-slot keys and the drop key, the bag,
+    /// use and the looking-at check; the caller has checked the character is the local player's.
     /// </summary>
     public static void Drive(FPSController controller, in ControlInput input)
     {
@@ -36,8 +37,22 @@ internal static class ControlDriver
         // The view turns in the frame the look came in, not one frame later.
         controller.UpdateView();
 
-        var held = HeldEquipment(character);
-        if (MouseLock.MouseLocked && held.Exists())
+        var inventory = character.GetComponent<CharacterInventory>();
+        var held = inventory.Exists() && inventory.FPSEquipment.Exists() ? inventory.FPSEquipment : HeldEquipment(character);
+        if (!MouseLock.MouseLocked && held.Exists())
+        {
+            // A pointer freed while the trigger is down (a panel opening mid-burst) lets go of it: the gun stops.
+            if (held.OnFire1)
+            {
+                held.OnTriggerRelease();
+            }
+
+            if (held.OnFire2)
+            {
+                held.OnTrigger2Release();
+            }
+        }
+        else if (held.Exists())
         {
             if (input.FireHeld)
             {
@@ -63,6 +78,20 @@ internal static class ControlDriver
             held.Reload();
         }
 
+        // Until the inventory screens exist, the number keys take a quick slot in hand and the drop key puts it down.
+        if (inventory.Exists())
+        {
+            if (input.QuickSlot >= 0)
+            {
+                inventory.EquipShortcut(input.QuickSlot);
+            }
+
+            if (input.DropPressed)
+            {
+                inventory.DropHeld();
+            }
+        }
+
         // An open panel asks for the free cursor itself.
         if (input.InventoryPressed && Velkor.Entry("Hud") is IPanelToggle hud)
         {
@@ -74,13 +103,14 @@ internal static class ControlDriver
         {
             var t = camera.Transform;
 
-            // With nothing in hand the fire button throws the character's own punch.
+            // With nothing in hand (a body without an inventory) the fire button throws the character's own punch.
             if (MouseLock.MouseLocked && input.FireHeld && !held.Exists())
             {
                 BareHands.Strike(controller, t);
             }
 
-            if (input.InteractPressed)
+            // Using what one looks at takes an inventory: a pickup has to have somewhere to go.
+            if (input.InteractPressed && inventory.Exists())
             {
                 character.Interactive(t.Position, t.Forward);
             }

@@ -26,12 +26,19 @@ public struct ControlInput
     public bool SprintHeld;
     public bool InventoryPressed;
 
+    /// <summary>Quick slot picked this frame by the number keys 1-9 (0-8); -1 for none.</summary>
+    public int QuickSlot;
+
+    /// <summary>The "Drop" button (G) was pressed this frame: the held item goes down in front of the character.</summary>
+    public bool DropPressed;
+
     /// <summary>The sprint multiplier both components give the controller while Left Shift is held.</summary>
     public const float SprintBoost = 1.4f;
 
     /// <summary>
     /// Keyboard and mouse: every action is a named axis or button of the bindings, so the settings screen can
-    /// rebind all of them. The look is scaled by <paramref name="look"/> (the mouse settings: speed and inversion).
+    /// rebind all of them, the number keys 1-9 and G by key code. The look is scaled by <paramref name="look"/>
+    /// (the mouse settings: speed and inversion). Nothing while a text line (the console) has the keyboard.
     /// </summary>
     public static ControlInput FromKeyboard(InputState input, Vector2 look)
     {
@@ -46,7 +53,23 @@ public struct ControlInput
             InteractPressed = input.GetButtonDown("Use"),
             ReloadPressed = input.GetButtonDown("Reload"),
             SprintHeld = input.GetButton("Sprint"),
+            DropPressed = input.GetButtonDown("Drop"),
+            QuickSlot = QuickSlotKey(input),
         };
+    }
+
+    /// <summary>The first of the number keys 1-9 pressed this frame, as quick slot 0-8; -1 for none.</summary>
+    private static int QuickSlotKey(InputState input)
+    {
+        for (var i = 0; i < 9; i++)
+        {
+            if (input.GetKeyDown(KeyCode.Digit1 + i))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>Unscaled look, as the controller's own sensitivity fields alone would turn it.</summary>
@@ -59,6 +82,7 @@ public struct ControlInput
         ArgumentNullException.ThrowIfNull(input);
         return new ControlInput
         {
+            QuickSlot = -1,
             Move = new Vector3(pack.GetAxis(TouchPack.Horizontal), 0f, pack.GetAxis(TouchPack.Vertical)),
             Jump = pack.GetButtonDown(TouchPack.Jump),
             Look = new Vector2(pack.GetAxis(TouchPack.LookX), pack.GetAxis(TouchPack.LookY)),

@@ -162,6 +162,12 @@ public sealed class GameManager : Component
 
         if (back)
         {
+            // The managers go before the load begins, so the character's record is written now.
+            if (Velkor.playerSave is { } save && Velkor.playerManager?.playingCharacter is { } character && character.Exists())
+            {
+                save.SavePlayer(character);
+            }
+
             World.Destroy(SceneObject);
         }
     }

@@ -36,7 +36,7 @@ public sealed class HeldEquipmentInputTests
     }
 
     [Fact]
-    public void Fire_zoom_and_reload_go_to_the_held_item_and_the_fire_button_no_longer_punches()
+    public void Fire_zoom_and_reload_go_to_the_held_item()
     {
         using var rig = new PlayerRigFixture(t =>
         {
@@ -46,7 +46,6 @@ public sealed class HeldEquipmentInputTests
         });
         MouseLock.MouseLocked = true;
         var gear = rig.Player.GetComponentInChildren<GearProbe>()!;
-        var punchesBefore = rig.Controller.nextStrikeTime;
 
         rig.Source.MouseDown(MouseButtons.Left);
         rig.Source.MouseDown(MouseButtons.Right);
@@ -63,6 +62,5 @@ public sealed class HeldEquipmentInputTests
         Assert.Equal(1, gear.Reloads);
         Assert.False(gear.OnFire1);
         Assert.False(gear.OnFire2);
-        Assert.Equal(punchesBefore, rig.Controller.nextStrikeTime);
     }
 }

@@ -118,9 +118,9 @@ public sealed class CharacterRunTests
         Assert.Equal(1, (int)game.Dump()["characters"]!["count"]!);
         Assert.False(game.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out _));
 
-        // By now the dead body has fallen and lies on its back.
+        // By now the dead body has fallen onto the ground (its top at 0.5 m) and lies there.
         game.RunTo(200);
-        Assert.InRange(ragdoll.Transform.Find("Hips")!.Position.Y - ragdoll.Transform.Position.Y, -0.1f, 0.35f);
+        Assert.InRange(ragdoll.Transform.Find("Hips")!.Position.Y, 0.5f, 0.85f);
     }
 
     [Fact]
@@ -130,6 +130,9 @@ public sealed class CharacterRunTests
         using var game = new ScriptedGame("50 mouse_down 0\n52 mouse_up 0\n90 mouse_down 0\n91 mouse_up 0\n100 key_press F\n", "--level", "sandbox");
         game.RunTo(45);
         var body = Velkor.playerManager!.playingCharacter!;
+
+        // The starter pistol would shoot: the empty hands punch.
+        body.GetComponent<Game.Items.CharacterInventory>()!.MeleeMode();
         var view = body.GetComponent<global::Velkor.Game.Control.FPSController>()!.FPSCamera!.Transform;
         var target = game.World.Instantiate("Zombie", view.Position + (view.Forward * 1.2f) - new Vector3(0, 1.5f, 0), Quaternion.Identity)!;
         target.GetComponent<global::Velkor.Game.AI.AICharacterController>()!.Enabled = false;

@@ -77,10 +77,11 @@ public sealed class ZombieBodyTests
         var corpse = f.World.FindObject(template == "Zombie" ? "Ragdoll_Zombie(Clone)" : "Ragdoll_Farmer(Clone)");
         Assert.NotNull(corpse);
 
-        // It died in the air, and comes down to lie on the ground rather than hang where it died.
-        Assert.True(corpse.Transform.Position.Y > 20f, $"died at {corpse.Transform.Position}");
+        // It died in the air, and its jointed body comes down to lie on the ground rather than hang where it died.
+        var hips = Engine.Animation.BonePath.Resolve(corpse.Transform, "Hips")!;
+        Assert.True(hips.Position.Y > 20f, $"died at {hips.Position}");
         f.Step(60 * 4);
-        Assert.InRange(corpse.Transform.Position.Y, -0.5f, 1f);
+        Assert.InRange(hips.Position.Y, -0.5f, 1.2f);
     }
 
     [Fact]

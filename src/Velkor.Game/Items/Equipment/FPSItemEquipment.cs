@@ -1,5 +1,4 @@
 using Velkor.Engine.Scene;
-using Velkor.Game.Standins;
 
 namespace Velkor.Game.Items.Equipment;
 
@@ -55,4 +54,11 @@ public class FPSItemEquipment : Component
     }
 
     public void SetItemID(string id) => ItemID = id ?? string.Empty;
+
+    /// <summary>
+    /// Binds the inventory slot this held copy came from. A gun overrides it to take its magazine count from the
+    /// slot's <see cref="ItemCollector.NumTag"/> (unless -1) and to write the count back every frame, which is how
+    /// loaded rounds travel through the inventory, its save and dropped copies.
+    /// </summary>
+    public virtual void SetCollectorSlot(ItemCollector collector) => CollectorSlot = collector;
 }

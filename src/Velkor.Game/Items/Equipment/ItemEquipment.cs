@@ -1,5 +1,4 @@
 using Velkor.Engine.Scene;
-using Velkor.Game.Standins;
 
 namespace Velkor.Game.Items.Equipment;
 

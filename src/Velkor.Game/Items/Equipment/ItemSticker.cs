@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velkor.Engine.Scene;
-using Velkor.Game.Standins;
 
 namespace Velkor.Game.Items.Equipment;
 

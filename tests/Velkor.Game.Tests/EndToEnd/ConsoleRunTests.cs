@@ -1,0 +1,39 @@
+using System.Numerics;
+using Velkor.Game.Items;
+using Velkor.Game.UI;
+
+namespace Velkor.Game.Tests.EndToEnd;
+
+public sealed class ConsoleRunTests
+{
+    [Fact]
+    public void The_backquote_opens_a_line_that_runs_commands_game_keys_wait_and_Escape_closes_it()
+    {
+        const string script = """
+            40 key_press BackQuote
+            42 key_down W
+            43 text give apple 2
+            44 key_press Return
+            70 key_up W
+            72 key_press Escape
+            """;
+        using var game = new ScriptedGame(script, "--level", "sandbox");
+        game.RunTo(41);
+        var console = game.World.FindFirst<GameConsole>()!;
+        Assert.True(console.IsOpen);
+        Assert.Equal("free", (string?)game.Dump()["ui"]!["cursor"]);
+        Assert.Contains("console", game.Dump()["ui"]!["panels"]!.AsArray().Select(p => (string?)p));
+        var body = Velkor.playerManager!.playingCharacter!;
+        var at = body.Transform.Position;
+
+        game.RunTo(70);
+        Assert.InRange(Vector3.Distance(at with { Y = 0 }, body.Transform.Position with { Y = 0 }), 0f, 0.05f);
+        Assert.Equal(2, body.GetComponent<CharacterInventory>()!.GetItemNum(Velkor.itemManager!.GetItemDataByName("Apple")));
+        Assert.Contains("gave 2 x Apple", console.History);
+        Assert.True(game.World.Gui.DrawList.TryFindText("gave 2 x Apple", out _), "the answer is on screen");
+
+        game.RunTo(75);
+        Assert.False(console.IsOpen);
+        Assert.Equal("locked", (string?)game.Dump()["ui"]!["cursor"]);
+    }
+}
