@@ -122,7 +122,8 @@ public sealed class AiReachTests
 
     /// <summary>
     /// The door sills and the 0.2 m risers are within the zombie's step offset, so its motor climbs them: with the
-    /// brain's stall recovery (and its hop) out of the way, the zombie still gets upstairs and never jumps.
+    /// brain's stall recovery (and its hop) out of the way, the zombie still gets upstairs and never jumps. The
+    /// loot crates go first: they are loose obstacles the mesh does not know, which only the recovery gets round.
     /// </summary>
     [Theory]
     [MemberData(nameof(Upstairs))]
@@ -130,6 +131,12 @@ public sealed class AiReachTests
     {
         using var f = new AiZombielandFixture();
         f.StopSpawners();
+        foreach (var crate in f.World.FindAll<global::Velkor.Game.Items.Loot.TreasureBox>())
+        {
+            f.World.Destroy(crate.SceneObject);
+        }
+
+        f.Step();
         Assert.True(f.Mesh.SamplePosition(playerAt, 0.5f, out var floor));
         var player = f.Player(floor);
         var brain = f.Zombie(zombieAt);
