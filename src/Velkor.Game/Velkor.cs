@@ -32,6 +32,7 @@ public static class Velkor
         new("playersManager", typeof(PlayersManager)),
         new("playerSave", typeof(IPlayerSave)),
         new("sceneSave", typeof(SceneSave)),
+        new("chatLog", typeof(ChatLog)),
         new("styleManager", typeof(StyleManager)),
         new("popup", typeof(Popup)),
     ];
@@ -60,6 +61,8 @@ public static class Velkor
     public static StyleManager? styleManager => Get<StyleManager>();
 
     public static Popup? popup => Get<Popup>();
+
+    public static ChatLog? chatLog => Get<ChatLog>();
 
     /// <summary>The build's game key: empty until a <see cref="VelkorManager"/> has been created.</summary>
     public static string GameKeyVersion

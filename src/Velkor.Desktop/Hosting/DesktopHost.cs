@@ -103,6 +103,20 @@ internal sealed class DesktopHost : IDisposable
         timings.Set(t1 - t0, t2 - t1, t3 - t2, t4 - t3);
     }
 
+    /// <summary>Shows only the interface's last pass over a plain background (the loading screen, while the level is half built).</summary>
+    public void PresentInterface(World world)
+    {
+        if (_gui is null)
+        {
+            return;
+        }
+
+        _window.BeginFrame();
+        Raylib.ClearBackground(Backdrop);
+        _gui.Draw(world.Gui.DrawList);
+        _window.EndFrame();
+    }
+
     public void Dispose()
     {
         _gui?.Dispose();

@@ -6,6 +6,8 @@ using Velkor.Desktop.Window;
 using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Rendering;
 using Velkor.Game.Boot;
+using Velkor.Game.Settings;
+using Velkor.Game.UI.Menus;
 
 namespace Velkor.Desktop.Hosting;
 
@@ -63,7 +65,9 @@ internal static class DesktopRunner
         {
             host.Start();
             ChooseQuality(session);
+            LoadingScreen.For(session.World).Presenting = true;
             session.World.AddSystem(new PresentBeforeLoad(host));
+            ExternalLinks.Opener = Raylib_cs.Raylib.OpenURL;
             if (script.Any(c => InputCommands.Contains(c.Command)))
             {
                 session.Log.Line("Script input events are for headless runs; the window takes its input from the devices");
@@ -91,8 +95,12 @@ internal static class DesktopRunner
             return true;
         });
         var frameCap = -1;
+        var settings = GameSettings.For(world);
+        var display = new DisplaySettings(window, settings, forcedFullscreen: session.Options.Fullscreen);
+        var shownLevel = string.Empty;
         while (!window.closeRequested)
         {
+            display.Apply();
             if (world.Time.TargetFrameRate != frameCap)
             {
                 frameCap = world.Time.TargetFrameRate;
@@ -102,10 +110,24 @@ internal static class DesktopRunner
             var delta = window.frameTime;
             delta = delta > 0f && float.IsFinite(delta) ? Math.Min(delta, MaxFrameDelta) : 1f / 60f;
             var before = loop.Frame;
+            var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             var running = loop.RunFrame(delta);
             if (loop.Frame != before || window.screenshotPending)
             {
                 host.DrawAndPresent(world);
+            }
+
+            // How long a level change kept the player waiting: the load runs at the end of the frame that asked
+            // for it ("Enter world"), so from that frame's start to the first picture of the new level.
+            if (world.LoadedLevelName != shownLevel)
+            {
+                if (shownLevel.Length > 0)
+                {
+                    var ms = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+                    session.Log.Line(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame in {world.LoadedLevelName} drawn {ms:F0} ms after the load was asked for"));
+                }
+
+                shownLevel = world.LoadedLevelName;
             }
 
             if (!running)
@@ -150,11 +172,58 @@ internal static class DesktopRunner
     }
 
     /// <summary>
+    /// The settings the window owns: full screen and vertical sync, applied when the settings screen changes
+    /// them. F11 still toggles full screen; the setting follows it.
+    /// </summary>
+    private sealed class DisplaySettings(DesktopWindow window, GameSettings settings, bool forcedFullscreen)
+    {
+        private int _applied = -1;
+        private bool _vsync = true;
+
+        public void Apply()
+        {
+            if (_applied == settings.Version)
+            {
+                // F11 changes the window behind the settings' back: the setting follows it.
+                settings.fullscreen = window.isFullscreen;
+                return;
+            }
+
+            var first = _applied < 0;
+            _applied = settings.Version;
+            var wantFull = first ? settings.fullscreen || forcedFullscreen : settings.fullscreen;
+            if (wantFull != window.isFullscreen)
+            {
+                window.ToggleFullscreen();
+            }
+
+            if (settings.vsync != _vsync || first)
+            {
+                _vsync = settings.vsync;
+                if (_vsync)
+                {
+                    Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Raylib_cs.Raylib.ClearWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+                }
+            }
+        }
+    }
+
+    /// <summary>
     /// Software GL draws on the CPU, where the default quality runs well under 60 frames a second in a dressed
     /// level: there the game starts at the lowest quality level, and says so in the log.
     /// </summary>
     private static void ChooseQuality(GameSession session)
     {
+        if (GameSettings.For(session.World).quality >= 0)
+        {
+            // The player chose a level in the settings: that holds.
+            return;
+        }
+
         var renderer = GlNative.Renderer();
         if (!GlNative.IsSoftware(renderer))
         {

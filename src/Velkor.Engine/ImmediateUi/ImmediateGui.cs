@@ -102,6 +102,12 @@ public sealed partial class ImmediateGui
 
         EndLayout();
         EndInteraction();
+        if (_focusId != 0 && _focusSeen)
+        {
+            // A focused field has the keyboard next frame: letters typed into it do not also walk or open screens.
+            _input!.CaptureKeyboard(this);
+        }
+
         _drawList.Finish();
         _inFrame = false;
     }

@@ -83,6 +83,7 @@ public sealed partial class InputState
         Time += DeltaTime;
         _snapshot.ClearTransient();
         _source.Poll(_snapshot);
+        BeginOwnersFrame();
         IsFocused = _snapshot.Focused;
         ScreenWidth = _snapshot.ScreenWidth;
         ScreenHeight = _snapshot.ScreenHeight;
@@ -125,12 +126,22 @@ public sealed partial class InputState
         UpdateAxes();
     }
 
-    /// <summary>Held this frame (a key tapped within the frame counts as held for it).</summary>
-    public bool GetKey(KeyCode key) => KeyCodes.IsValid(key) && (_keyHeld[(int)key] || (_keyDown[(int)key] && _keyUp[(int)key]));
+    /// <summary>
+    /// Held this frame (a key tapped within the frame counts as held for it). Reads as released while another
+    /// owner has the key or the keyboard (see <see cref="Claim"/>).
+    /// </summary>
+    public bool GetKey(KeyCode key) => PlainReadable(key) && RawKey(key);
 
-    public bool GetKeyDown(KeyCode key) => KeyCodes.IsValid(key) && _keyDown[(int)key];
+    public bool GetKeyDown(KeyCode key) => PlainReadable(key) && RawKeyDown(key);
 
-    public bool GetKeyUp(KeyCode key) => KeyCodes.IsValid(key) && _keyUp[(int)key];
+    public bool GetKeyUp(KeyCode key) => PlainReadable(key) && RawKeyUp(key);
+
+    /// <summary>The device's answer whoever owns the key: for the interface's own editing and key captures.</summary>
+    public bool RawKey(KeyCode key) => KeyCodes.IsValid(key) && (_keyHeld[(int)key] || (_keyDown[(int)key] && _keyUp[(int)key]));
+
+    public bool RawKeyDown(KeyCode key) => KeyCodes.IsValid(key) && _keyDown[(int)key];
+
+    public bool RawKeyUp(KeyCode key) => KeyCodes.IsValid(key) && _keyUp[(int)key];
 
     /// <summary>Pressed this frame, or held long enough to repeat this frame, as text editing wants.</summary>
     public bool GetKeyRepeat(KeyCode key) => KeyCodes.IsValid(key) && _keyRepeat[(int)key];

@@ -37,6 +37,9 @@ internal sealed class LevelReader
         _asTemplates = asTemplates;
     }
 
+    /// <summary>Called after each top-level object of the level file is read, with the count read and the total.</summary>
+    public Action<int, int>? Progress { get; set; }
+
     /// <summary>Every object built, parents before children.</summary>
     public IReadOnlyList<SceneObject> Created => _created;
 
@@ -56,8 +59,14 @@ internal sealed class LevelReader
     private void ReadObjects(JsonElement objects, string path, int depth)
     {
         var i = 0;
+        var total = objects.GetArrayLength();
         foreach (var o in objects.EnumerateArray())
         {
+            if (depth == 0 && i > 0)
+            {
+                Progress?.Invoke(i, total);
+            }
+
             var at = $"{path}[{i++}]";
             if (o.ValueKind == JsonValueKind.Object && o.TryGetProperty("include", out var include))
             {

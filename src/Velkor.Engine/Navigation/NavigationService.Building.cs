@@ -61,6 +61,7 @@ public sealed partial class NavigationService
     public NavMesh LoadOrBuild(NavMeshSource source, string levelName)
     {
         ArgumentNullException.ThrowIfNull(source);
+        _world.ReportLoadProgress("Reading the navigation mesh");
         var hash = source.ComputeHash();
         var file = CacheDirectory is null ? null : Path.Combine(CacheDirectory, $"{CacheName(levelName)}-{hash}.nav");
         if (file is not null && TryReadCache(file, hash) is { } cached)
@@ -70,6 +71,7 @@ public sealed partial class NavigationService
             return cached;
         }
 
+        _world.ReportLoadProgress("Building the navigation mesh (once per change of the level)");
         var watch = Stopwatch.StartNew();
         var mesh = NavMesh.Build(source, _world.Log);
         LastMeshFromCache = false;

@@ -184,6 +184,7 @@ public abstract class Collider : Component
         }
 
         Native.Owner = this;
+        Native.ReportIfLeftOut();
         Native.Group = t.Root.SceneObject;
         Native.IsTrigger = isTrigger;
         if ((uint)SceneObject.Layer < 32)

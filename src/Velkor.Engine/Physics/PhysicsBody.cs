@@ -137,6 +137,12 @@ public sealed partial class PhysicsBody
         }
     }
 
+    /// <summary>
+    /// Character capsules do not stop this body (they still cannot walk into it): for a car, whose own logic
+    /// knocks characters aside, since a capsule is as immovable as a wall to the solver.
+    /// </summary>
+    public bool PassesThroughControllers { get; set; }
+
     /// <summary>Sweeps fast motion so that thin walls are not skipped (costs more per step).</summary>
     public bool ContinuousCollision
     {

@@ -21,6 +21,8 @@ public sealed partial class PhysicsCollider
     private Quaternion _rotation = Quaternion.Identity;
     private PhysicsBody? _body;
     private bool _enabled = true;
+    private string? _leftOutBox;
+    private bool _reportedLeftOut;
     private bool _isTrigger;
     private int _layer;
 
@@ -306,14 +308,24 @@ public sealed partial class PhysicsCollider
             part.CalculateBoundingBox(orientation, position, out var box);
             if (!Fits(box.Min) || !Fits(box.Max))
             {
-                _world.Log?.Line($"Physics: {Owner ?? "a collider"} is too large or too far out to simulate " +
-                    $"(box {box.Min} to {box.Max}); left out of the physics world");
+                _leftOutBox = $"box {box.Min} to {box.Max}";
                 Parts.Clear();
+                ReportIfLeftOut();
                 return false;
             }
         }
 
+        _leftOutBox = null;
         return true;
+    }
+
+    /// <summary>One log line for a collider left out as too large, once its owner is known (it is placed before).</summary>
+    internal void ReportIfLeftOut()
+    {
+        if (_leftOutBox is null || _reportedLeftOut || Owner is null)
+            return;
+        _reportedLeftOut = true;
+        _world.Log?.Line($"Physics: {Owner} is too large or too far out to simulate ({_leftOutBox}); left out of the physics world");
     }
 
     private static bool Fits(JVector v) =>

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
     private bool _queryTriggers;
     private object? _queryIgnoreOwner;
     private PhysicsCollider? _queryOnly;
+    private PhysicsBody? _queryIgnoreBody;
     private List<RaycastHit>? _queryHits;
     private int _queryStamp;
     private Vector3 _queryOrigin;
@@ -46,6 +47,31 @@ public sealed partial class PhysicsWorld
             return false;
         SetFilter(layerMask, triggers, ignoreOwner);
         var found = WalkRay(origin, dir, maxDistance, false, out var part, out var normal, out var distance);
+        if (found)
+            hit = new RaycastHit(((IColliderPart)part!).Collider, origin + (dir * distance), normal, distance);
+        RecordRay(origin, dir, maxDistance, found ? 1 : 0, hit.Point);
+        return found;
+    }
+
+    /// <summary>
+    /// First hit along a ray that skips every collider on <paramref name="ignoreBody"/> (a wheel's own car) and
+    /// character capsules, which a wheel must not stand on.
+    /// </summary>
+    public bool RaycastPast(
+        PhysicsBody ignoreBody,
+        Vector3 origin,
+        Vector3 direction,
+        float maxDistance,
+        out RaycastHit hit,
+        int layerMask = LayerMask.Default)
+    {
+        hit = default;
+        if (!BeginRay(origin, direction, maxDistance, out var dir))
+            return false;
+        SetFilter(layerMask, TriggerInteraction.Ignore, null);
+        _queryIgnoreBody = ignoreBody;
+        var found = WalkRay(origin, dir, maxDistance, false, out var part, out var normal, out var distance);
+        _queryIgnoreBody = null;
         if (found)
             hit = new RaycastHit(((IColliderPart)part!).Collider, origin + (dir * distance), normal, distance);
         RecordRay(origin, dir, maxDistance, found ? 1 : 0, hit.Point);
@@ -305,6 +331,7 @@ public sealed partial class PhysicsWorld
         };
         _queryIgnoreOwner = ignoreOwner;
         _queryOnly = null;
+        _queryIgnoreBody = null;
     }
 
     private void BeginCollecting(List<RaycastHit> results, Vector3 origin, Vector3 dir)
@@ -325,6 +352,8 @@ public sealed partial class PhysicsWorld
         if ((_queryMask & (1 << collider.Layer)) == 0)
             return false;
         if (collider.IsTrigger && !_queryTriggers)
+            return false;
+        if (_queryIgnoreBody != null && (ReferenceEquals(collider.Body, _queryIgnoreBody) || collider.IsControllerCapsule))
             return false;
         return _queryIgnoreOwner == null || !ReferenceEquals(collider.Owner, _queryIgnoreOwner);
     }

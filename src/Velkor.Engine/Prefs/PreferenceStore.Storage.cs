@@ -118,6 +118,7 @@ public sealed partial class PreferenceStore
         {
             _log!.Line($"prefs: saved to {_path} again after {_failedCommits} failed commits");
             _failedCommits = 0;
+            CommitProblem = null;
         }
     }
 
@@ -279,8 +280,12 @@ public sealed partial class PreferenceStore
         _database = null;
     }
 
+    /// <summary>For the player while commits fail during play (the disk filled up): what went wrong; null once they land again.</summary>
+    public string? CommitProblem { get; private set; }
+
     private void NoteFailedCommit(Exception e)
     {
+        CommitProblem = $"Saving failed ({Describe(e)}); the game keeps your progress and tries again.";
         // One line per run of failures: a full disk would otherwise log every frame.
         if (_failedCommits == 0)
             _log!.Line($"prefs: could not save {_pending.Count} changes to {_path} ({Describe(e)}); keeping them for the next commit");

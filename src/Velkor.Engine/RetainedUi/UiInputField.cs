@@ -105,7 +105,9 @@ public sealed class UiInputField : UiSelectable, IUiSelectReceiver, IUiDeselectR
             Raise(ValueChanged, "value-changed handler");
         }
 
-        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter))
+        // The field being edited has the keyboard: the game's keys stay still while typing.
+        input.CaptureKeyboard(this);
+        if (input.RawKeyDown(KeyCode.Return) || input.RawKeyDown(KeyCode.KeypadEnter))
         {
             if (system.Selected == SceneObject)
             {

@@ -31,6 +31,14 @@ public interface IWorldSystem
     {
     }
 
+    /// <summary>
+    /// A level load has moved on (see <see cref="World.LoadProgress"/>). Loads run inside the end of a frame, so
+    /// this is the one place a host can show the progress: it may draw and present here.
+    /// </summary>
+    void LoadProgress(World world, LevelLoadProgress progress)
+    {
+    }
+
     /// <summary>The world is shutting down.</summary>
     void Shutdown(World world)
     {

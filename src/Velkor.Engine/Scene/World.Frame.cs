@@ -45,7 +45,7 @@ public sealed partial class World
 
         _current = this;
         Time.BeginFrame(frameDelta);
-        Input.BeginFrame(Time.FrameDeltaTime);
+        Input.BeginFrame(Time.UnpausedDeltaTime);
         // Systems are walked by index: one may be added during another's hook (first use of a service).
         for (var i = 0; i < _systems.Count; i++)
         {

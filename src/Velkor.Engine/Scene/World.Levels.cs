@@ -16,6 +16,54 @@ public sealed partial class World
 
     public string? PendingLevel => _pendingLevel;
 
+    /// <summary>The running (or last) level load's progress; systems hear of each step through <see cref="IWorldSystem.LoadProgress"/>.</summary>
+    public LevelLoadProgress LoadProgress { get; } = new();
+
+    // The share of the bar each phase of a load fills: reading the file, the creation steps (the scenery
+    // generators do their work there), then the after-load handling (the navigation mesh is built or read there).
+    private const float ReadShare = 0.15f;
+    private const float CreateShare = 0.5f;
+    private float _phaseStart;
+    private float _phaseShare;
+
+    /// <summary>
+    /// Says what the running level load does now. <paramref name="done"/> is how far through the current phase
+    /// it is (0 to 1); null keeps the bar where it is. Outside a load it does nothing.
+    /// </summary>
+    public void ReportLoadProgress(string stage, float? done = null)
+    {
+        if (!IsLoading)
+        {
+            return;
+        }
+
+        var p = LoadProgress;
+        if (done is { } d)
+        {
+            p.Fraction = Math.Max(p.Fraction, _phaseStart + (_phaseShare * Math.Clamp(d, 0f, 1f)));
+        }
+
+        p.Stage = stage;
+        p.Reports++;
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            try
+            {
+                _systems[i].LoadProgress(this, p);
+            }
+            catch (Exception e)
+            {
+                ReportException(e, $"load progress of {_systems[i].GetType().Name}");
+            }
+        }
+    }
+
+    private void BeginLoadPhase(float start, float share)
+    {
+        _phaseStart = start;
+        _phaseShare = share;
+    }
+
     /// <summary>
     /// Raised when a level load begins, before anything of the level being left is destroyed (its name is the
     /// argument): what must outlast the level is saved here, while everything in it still exists.
@@ -73,6 +121,11 @@ public sealed partial class World
             ReportException(e, $"leaving level {LoadedLevelName}");
         }
 
+        LoadProgress.Level = name;
+        LoadProgress.Fraction = 0f;
+        LoadProgress.Reports = 0;
+        BeginLoadPhase(0f, 0.02f);
+        ReportLoadProgress("Leaving the level", 0f);
         RunDueDestroys();
         foreach (var root in RootObjects())
         {
@@ -90,8 +143,13 @@ public sealed partial class World
         LoadedLevelIndex = Levels.IndexOf(name);
         BuildLevel(source);
 
-        foreach (var o in SnapshotObjects())
+        BeginLoadPhase(0.02f + ReadShare + CreateShare, 1f - (0.02f + ReadShare + CreateShare));
+        ReportLoadProgress("Setting up the level", 0f);
+        var objects = SnapshotObjects();
+        var seen = 0;
+        foreach (var o in objects)
         {
+            seen++;
             if (!o.ActiveInHierarchy)
             {
                 continue;
@@ -111,8 +169,12 @@ public sealed partial class World
                     }
                 }
             }
+
+            ReportLoadProgress(LoadProgress.Stage, (float)seen / objects.Count);
         }
 
+        LoadProgress.Fraction = 1f;
+        ReportLoadProgress("Ready");
         IsLoading = false;
     }
 
@@ -132,19 +194,36 @@ public sealed partial class World
 
             var batch = _levelBatch;
             _levelBatch = null;
-            ActivateBatch(batch);
+            BeginLoadPhase(0.02f + ReadShare, CreateShare);
+            ActivateBatch(batch, ReportCreation);
             return;
         }
 
+        BeginLoadPhase(0.02f, ReadShare);
+        ReportLoadProgress("Reading the level", 0f);
         using var doc = source.Parse(Log);
         if (doc is null)
         {
             return;
         }
 
-        var reader = new LevelReader(this, Levels.Types, source.Label, asTemplates: false);
+        var reader = new LevelReader(this, Levels.Types, source.Label, asTemplates: false)
+        {
+            Progress = (read, total) => ReportLoadProgress("Reading the level", (float)read / Math.Max(1, total)),
+        };
         reader.ReadLevel(doc.RootElement);
-        ActivateBatch(reader.Created);
+        BeginLoadPhase(0.02f + ReadShare, CreateShare);
+        ReportLoadProgress("Building the world", 0f);
+        ActivateBatch(reader.Created, ReportCreation);
+    }
+
+    /// <summary>After each top-level object's creation steps: the scenery generators among them take the time.</summary>
+    private void ReportCreation(SceneObject created, int index, int count)
+    {
+        if (created.Transform.Parent is null)
+        {
+            ReportLoadProgress("Building the world: " + created.Name, (float)(index + 1) / Math.Max(1, count));
+        }
     }
 
     private void RescueKeptDescendants(SceneObject root)

@@ -78,15 +78,16 @@ public sealed partial class World
     /// Creation then enable for a freshly built hierarchy: every creation step of the batch runs before any
     /// enable step, so components can find each other when enabled.
     /// </summary>
-    internal void ActivateBatch(IReadOnlyList<SceneObject> objects)
+    internal void ActivateBatch(IReadOnlyList<SceneObject> objects, Action<SceneObject, int, int>? created = null)
     {
         foreach (var o in objects)
         {
             Register(o);
         }
 
-        foreach (var o in objects)
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.ActiveInHierarchy && !o.IsDestroyed)
             {
                 o.Created = true;
@@ -95,6 +96,8 @@ public sealed partial class World
                     CreateComponent(c);
                 }
             }
+
+            created?.Invoke(o, i, objects.Count);
         }
 
         foreach (var o in objects)

@@ -39,9 +39,19 @@ public sealed class GameTime
 
     internal float Accumulator { get; set; }
 
+    /// <summary>
+    /// While set, game time stands: frames pass with a delta of 0 and no physics steps (a paused single-player
+    /// game). Frames still run, so screens keep drawing and reading input.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>The host's delta of this frame, paused or not: for carets, menus and other things of the real clock.</summary>
+    public float UnpausedDeltaTime { get; private set; }
+
     internal void BeginFrame(float delta)
     {
-        _frameDelta = delta < 0f ? 0f : delta;
+        UnpausedDeltaTime = delta < 0f ? 0f : delta;
+        _frameDelta = Paused ? 0f : UnpausedDeltaTime;
         _now += _frameDelta;
         FrameCount++;
     }

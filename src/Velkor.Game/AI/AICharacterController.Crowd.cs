@@ -16,6 +16,8 @@ public partial class AICharacterController
     public float CrowdAvoidance = 1.2f;
 
     private readonly List<AICharacterController> _neighbours = [];
+    private Vector3 _crowdPush;
+    private int _crowdFrame = int.MinValue;
 
     /// <summary>The move position bent away from the brains close by, kept at the same distance ahead.</summary>
     public Vector3 ApplyCrowdAvoidance(Vector3 movePosition)
@@ -34,6 +36,34 @@ public partial class AICharacterController
         }
 
         var desired = ahead / distance;
+
+        // The others move little in a frame: the push is worked out every other frame (brains take turns) and held.
+        var frame = Time.FrameCount;
+        if (((frame + SceneObject.InstanceId) & 1) != 0 && frame - _crowdFrame <= 1)
+        {
+            return Bend(position, movePosition, desired, distance, _crowdPush);
+        }
+
+        _crowdFrame = frame;
+        _crowdPush = CrowdPush(position, desired);
+        return Bend(position, movePosition, desired, distance, _crowdPush);
+    }
+
+    private static Vector3 Bend(Vector3 position, Vector3 movePosition, Vector3 desired, float distance, Vector3 push)
+    {
+        if (push.LengthSquared() < 1e-6f)
+        {
+            return movePosition;
+        }
+
+        var bent = Vector3.Normalize(desired + push);
+        var reach = MathF.Min(distance, 1.5f);
+        return new Vector3(position.X + (bent.X * reach), movePosition.Y, position.Z + (bent.Z * reach));
+    }
+
+    /// <summary>The sideways push of the brains close ahead, scaled by <see cref="CrowdAvoidance"/>.</summary>
+    private Vector3 CrowdPush(Vector3 position, Vector3 desired)
+    {
         _neighbours.Clear();
         World.Global<AiCrowd>().Near(World.Global<AiRegistry>(), Time.FrameCount, position, CrowdRadius, _neighbours);
         var push = Vector3.Zero;
@@ -81,13 +111,6 @@ public partial class AICharacterController
             push += Vector3.Normalize(side) * weight;
         }
 
-        if (push.LengthSquared() < 1e-6f)
-        {
-            return movePosition;
-        }
-
-        var bent = Vector3.Normalize(desired + (push * CrowdAvoidance));
-        var reach = MathF.Min(distance, 1.5f);
-        return new Vector3(position.X + (bent.X * reach), movePosition.Y, position.Z + (bent.Z * reach));
+        return push * CrowdAvoidance;
     }
 }

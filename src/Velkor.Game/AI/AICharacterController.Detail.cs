@@ -4,7 +4,7 @@ using Velkor.Engine.Scene;
 namespace Velkor.Game.AI;
 
 /// <summary>
-/// Level of detail by distance to the nearest player. Within <see cref="NearDetailDistance"/> a brain does
+/// Level of detail by distance to the nearest viewer (a player or the main camera). Within <see cref="NearDetailDistance"/> a brain does
 /// everything every frame and its body walks under physics. Further out nobody can make out the difference, so it
 /// plans, probes and looks for doors only every <see cref="FarThinkInterval"/> frames (brains take turns), and its
 /// body slides along the mesh toward the point it steers for instead of being swept as a capsule.
@@ -21,7 +21,7 @@ public partial class AICharacterController
     /// Frames between two obstacle probes of a brain in full detail: a side-step found holds until the next probe,
     /// a frame or so later, which no one can tell from probing every frame.
     /// </summary>
-    public int NearProbeInterval = 2;
+    public int NearProbeInterval = 3;
 
     private const float DetailHysteresis = 3f;
 
@@ -37,7 +37,7 @@ public partial class AICharacterController
     /// <summary>Works out this frame's detail; true when the brain thinks this frame.</summary>
     private bool UpdateDetail()
     {
-        var nearest = Shared.NearestPlayerDistance(World, Transform.Position);
+        var nearest = Shared.NearestViewerDistance(World, Transform.Position);
         var far = farDetail ? nearest > NearDetailDistance : nearest > NearDetailDistance + DetailHysteresis;
         if (far != farDetail)
         {

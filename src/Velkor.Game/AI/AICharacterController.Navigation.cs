@@ -282,14 +282,14 @@ public partial class AICharacterController
             return false;
         }
 
-        // A shut or opening door leaf is not walked round: the brain opens it, waits for it and walks through the
-        // doorway. Once open it is in the way like anything else that moves.
-        if (collider.GetComponentInParent<DoorOpener>() is { Door: { } door } && (!door.IsOpen || door.IsSwingingOpen))
+        if (IgnoreStaticObstacles && collider.IsStatic)
         {
             return false;
         }
 
-        if (IgnoreStaticObstacles && collider.IsStatic)
+        // A shut or opening door leaf is not walked round: the brain opens it, waits for it and walks through the
+        // doorway. Once open it is in the way like anything else that moves. (The handle sits on the leaf.)
+        if (collider.GetComponent<DoorOpener>() is { Door: { } door } && (!door.IsOpen || door.IsSwingingOpen))
         {
             return false;
         }
@@ -305,7 +305,7 @@ public partial class AICharacterController
     private bool TryRoundDoorLeaf(SceneObject leaf, out Vector3 point)
     {
         point = default;
-        if (leaf.GetComponentInParent<DoorOpener>() is not { Door: { } door } || !door.IsOpen)
+        if (leaf.GetComponent<DoorOpener>() is not { Door: { } door } || !door.IsOpen)
         {
             return false;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Navigation;
+using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
 
 namespace Velkor.Game.AI;
@@ -41,8 +42,12 @@ public sealed class AiWorld
         return list;
     }
 
-    /// <summary>Distance from a point to the nearest object tagged "Player" (the largest float without one).</summary>
-    public float NearestPlayerDistance(World world, Vector3 point)
+    /// <summary>
+    /// Distance from a point to the nearest viewer: an active object tagged "Player" or the main camera (a player at
+    /// the wheel or watching through another camera still sees). Zero when there is no viewer at all, so that
+    /// nothing is simplified where no one can be told from a viewer.
+    /// </summary>
+    public float NearestViewerDistance(World world, Vector3 point)
     {
         var best = float.MaxValue;
         foreach (var player in Tagged(world, "Player"))
@@ -53,6 +58,11 @@ public sealed class AiWorld
             }
         }
 
-        return best;
+        if (Camera.Main(world) is { } camera && camera.Exists())
+        {
+            best = MathF.Min(best, Vector3.Distance(camera.Transform.Position, point));
+        }
+
+        return best == float.MaxValue ? 0f : best;
     }
 }

@@ -7,6 +7,8 @@ using Velkor.Engine.Navigation;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Prefs;
 using Velkor.Engine.Scene;
+using Velkor.Game.Settings;
+using Velkor.Game.UI.Menus;
 
 namespace Velkor.Game.Boot;
 
@@ -43,6 +45,11 @@ public sealed class GameSession : IDisposable
 
     public string ConfigDir => DataDirectory.ResolveConfig(Options.DataDir);
 
+    /// <summary>The key bindings file: read at every start, written with the defaults when it is missing.</summary>
+    public const string BindingsFileName = "input.json";
+
+    public static string BindingsPath(GameOptions options) => Path.Combine(DataDirectory.ResolveConfig(options.DataDir), BindingsFileName);
+
     /// <summary>Builds a session; returns null with <paramref name="error"/> when the content cannot be found.</summary>
     /// <param name="devices">The window's input, font and sound; null for a headless run (a manual input source,
     /// approximate text metrics and silent sound).</param>
@@ -74,6 +81,7 @@ public sealed class GameSession : IDisposable
             Seed = options.Seed,
             Levels = catalog,
             Prefs = prefs,
+            Bindings = InputBindings.LoadOrCreate(BindingsPath(options), log),
             InputSource = devices?.Input,
             Font = devices?.Font,
         });
@@ -89,7 +97,15 @@ public sealed class GameSession : IDisposable
             ScreenNotices.For(world).Show(savingProblem);
         }
 
+        world.AddSystem(new SavingNotices());
+
         NavigationService.For(world).CacheDirectory = Path.Combine(dataDir, "navcache");
+        var configDir = DataDirectory.ResolveConfig(options.DataDir);
+        var settings = GameSettings.Load(Path.Combine(configDir, GameSettings.FileName), log);
+        settings.BindingsPath = BindingsPath(options);
+        GameSettings.Install(world, settings);
+        settings.Apply(world);
+        LoadingScreen.Install(world);
         return new GameSession(options, world, log, fileLog, dataDir, content) { _crashHook = crashHook };
     }
 

@@ -12,6 +12,8 @@ using Velkor.Game.Items;
 using Velkor.Game.Items.Equipment;
 using Velkor.Game.UI;
 using Velkor.Game.UI.Hud;
+using Velkor.Game.UI.Menus;
+using Velkor.Game.UI.Menus.Art;
 using Velkor.Game.UI.Panels;
 using Velkor.Game.Vehicles;
 using Velkor.Game.WorldObjects;
@@ -43,17 +45,21 @@ public static class GameSetup
         DayNightRamps.RegisterAssets(world.Assets);
         AddSounds(AudioService.For(world).Clips.Recipes);
         HudAssets.Register(world);
+        world.Assets.RegisterFactory<Texture>(MenuTextures.Create);
         RenderAssets.Register(world.Assets);
+        VehicleAssets.Register(world.Assets);
 
         CoreDump.Install(world);
         CharacterDump.Install(world);
         AiStateDump.Install(world);
         DoorDump.Install(world);
+        VehicleDump.Install(world);
         StorageDump.Install(world);
         ItemsDump.Install(world);
         Save.SaveDump.Install(world);
         UiDump.Install(world);
         Combat.Weapons.WeaponDump.Install(world);
+        MenuDump.Install(world);
 
         PlayerCommands.Install(world);
         GodMode.Install(world);

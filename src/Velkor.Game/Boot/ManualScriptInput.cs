@@ -35,5 +35,28 @@ public sealed class ManualScriptInput(ManualInputSource source) : IScriptInput
 
     public void Scroll(float delta) => source.Scroll(delta);
 
-    public void Type(string text) => source.Type(text);
+    /// <summary>
+    /// Types the text as a keyboard does: the characters reach text fields, and each letter, digit and space
+    /// also taps its key, so a script sees what a player would (the E of a typed word is a press of E).
+    /// </summary>
+    public void Type(string text)
+    {
+        source.Type(text);
+        foreach (var ch in text)
+        {
+            if (KeyOf(ch) is var key and not KeyCode.None)
+            {
+                source.Tap(key);
+            }
+        }
+    }
+
+    private static KeyCode KeyOf(char ch) => ch switch
+    {
+        >= 'a' and <= 'z' => KeyCode.A + (ch - 'a'),
+        >= 'A' and <= 'Z' => KeyCode.A + (ch - 'A'),
+        >= '0' and <= '9' => KeyCode.Digit0 + (ch - '0'),
+        ' ' => KeyCode.Space,
+        _ => KeyCode.None,
+    };
 }

@@ -53,8 +53,7 @@ public partial class CharacterSystem : DamageManager
     protected override void OnCreate()
     {
         base.OnCreate();
-
-        // A character belongs to the level it stands in and goes with it; the player's own is saved on the way out.
+        // A character belongs to its level and goes with it; what must last is in the player save.
         Motor = GetComponent<CharacterMotor>();
         controller = GetComponent<CharacterController>();
         Audiosource = GetComponent<AudioSource>();

@@ -14,12 +14,15 @@ internal static class ControlDriver
     {
         var character = controller.character!;
 
-        // On foot: the driving seat's branch will replace this while the character drives.
-        controller.Move(input.Move);
-        controller.Jump(input.Jump);
-        if (input.SprintHeld)
+        // Seated in a vehicle, the walk keys drive it instead.
+        if (!Vehicles.VehicleInput.DriveSeated(character, input))
         {
-            controller.Boost(ControlInput.SprintBoost);
+            controller.Move(input.Move);
+            controller.Jump(input.Jump);
+            if (input.SprintHeld)
+            {
+                controller.Boost(ControlInput.SprintBoost);
+            }
         }
 
         if (MouseLock.MouseLocked)

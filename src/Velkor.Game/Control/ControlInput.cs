@@ -40,10 +40,11 @@ public struct ControlInput
     public const float SprintBoost = 1.4f;
 
     /// <summary>
-    /// Keyboard and mouse: named axes and buttons of the bindings, F, R, G, 1-9 and Left Shift by key code.
-    /// Nothing while a text line (the console) has the keyboard.
+    /// Keyboard and mouse: every action is a named axis or button of the bindings, so the settings screen can
+    /// rebind all of them, the number keys 1-9 and G by key code. The look is scaled by <paramref name="look"/>
+    /// (the mouse settings: speed and inversion). Nothing while a text line (the console) has the keyboard.
     /// </summary>
-    public static ControlInput FromKeyboard(InputState input, bool keyboardTaken = false)
+    public static ControlInput FromKeyboard(InputState input, Vector2 look, bool keyboardTaken = false)
     {
         ArgumentNullException.ThrowIfNull(input);
         if (keyboardTaken)
@@ -57,12 +58,12 @@ public struct ControlInput
             DropPressed = input.GetKeyDown(DropKey),
             Move = new Vector3(input.GetAxis("Horizontal"), 0f, input.GetAxis("Vertical")),
             Jump = input.GetButton("Jump"),
-            Look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y")),
+            Look = new Vector2(input.GetAxis("Mouse X") * look.X, input.GetAxis("Mouse Y") * look.Y),
             FireHeld = input.GetButton("Fire1"),
             ZoomPressed = input.GetButtonDown("Fire2"),
-            InteractPressed = input.GetKeyDown(KeyCode.F),
-            ReloadPressed = input.GetKeyDown(KeyCode.R),
-            SprintHeld = input.GetKey(KeyCode.LeftShift),
+            InteractPressed = input.GetButtonDown("Use"),
+            ReloadPressed = input.GetButtonDown("Reload"),
+            SprintHeld = input.GetButton("Sprint"),
         };
     }
 
@@ -88,6 +89,9 @@ public struct ControlInput
 
         return -1;
     }
+
+    /// <summary>Unscaled look, as the controller's own sensitivity fields alone would turn it.</summary>
+    public static ControlInput FromKeyboard(InputState input) => FromKeyboard(input, Vector2.One);
 
     /// <summary>Touch: the pack's sticks and buttons; reload and sprint still come from the keyboard keys.</summary>
     public static ControlInput FromTouch(TouchPack pack, InputState input)

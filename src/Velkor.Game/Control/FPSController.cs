@@ -165,6 +165,11 @@ public sealed partial class FPSController : Component
         if (FPSCamera.Exists())
         {
             fovTemp = fovTarget = FPSCamera.fieldOfView;
+            if (Settings.GameSettings.For(World) is { Path: not null } settings)
+            {
+                // The player's chosen field of view (a game with a settings file); the view eases to it.
+                settings.ApplyFieldOfView(this);
+            }
         }
     }
 

@@ -13,8 +13,6 @@ public sealed class FPSInputController : Component
 
     protected override void OnCreate()
     {
-        MouseLock.MouseLocked = true;
-
         // The touch setting needs a touch component somewhere; bring one when the level has none.
         if (ControlScheme.Read(World.Prefs, Log) == ControlMode.Touch && World.FindFirst<VelkorCNController>() is null)
         {
@@ -35,7 +33,9 @@ public sealed class FPSInputController : Component
             return;
         }
 
-        var input = ControlInput.FromKeyboard(Input, ControlInput.KeyboardTaken(World));
+        // Driving the local character is what wants the pointer locked; open screens ask for it free.
+        MouseLock.AskLook(this);
+        var input = ControlInput.FromKeyboard(Input, Settings.GameSettings.For(World).LookMultiplier, ControlInput.KeyboardTaken(World));
         ControlDriver.Drive(FPSmotor, input);
     }
 }

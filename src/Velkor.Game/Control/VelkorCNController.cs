@@ -16,7 +16,6 @@ public sealed class VelkorCNController : Component
 
     protected override void OnCreate()
     {
-        MouseLock.MouseLocked = true;
         if (ControlScheme.Read(World.Prefs, Log) != ControlMode.Touch)
         {
             Enabled = false;
@@ -56,6 +55,7 @@ public sealed class VelkorCNController : Component
             return;
         }
 
+        MouseLock.AskLook(this);
         ControlDriver.Drive(FPSmotor, ControlInput.FromTouch(pack, Input));
     }
 }

@@ -3,8 +3,9 @@ using Velkor.Engine.Scene;
 namespace Velkor.Game.Core;
 
 /// <summary>
-/// A connection attempt that can only time out: nothing raises the connection events, whose handlers are the
-/// fixed reaction should a transport ever be added.
+/// The client's settings and connection handlers. There is no transport: an attempt to connect says so and
+/// ends at once (it neither clears the players list nor waits for a time-out). The handlers are the fixed
+/// reaction to connection events should a transport ever be added.
 /// </summary>
 public sealed class GameClient : Component
 {
@@ -24,10 +25,10 @@ public sealed class GameClient : Component
 
     public void AttemptConnectToServer()
     {
-        Velkor.playersManager?.ClearPlayers();
-        isConnecting = true;
-        timeConnecting = Time.Now;
         Log.Line("Connecting to : " + (Velkor.gameServer?.IPServer ?? string.Empty));
+        Log.Line("Network play is not available");
+        isConnecting = false;
+        timeConnecting = Time.Now;
     }
 
     public void PlayerConnectedCallback(string playerID, string playingLevel, int levelprefix, string gameKey, bool isPlaying)

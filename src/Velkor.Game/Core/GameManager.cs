@@ -75,21 +75,30 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>
+    /// Starts a local game in <paramref name="level"/>. A level the build does not have starts nothing
+    /// (the load is refused with a log line), and <see cref="IsPlaying"/> is set only when the load was taken.
+    /// </summary>
     public void StartSinglePlayerGame(string level)
     {
-        StartLoadLevel(level, 0);
+        if (!StartLoadLevel(level, 0))
+        {
+            return;
+        }
+
         Velkor.playersManager?.UpdatePlayerInfo("0", 0, 0, UserName, Team, Velkor.GameKeyVersion, true);
         PlayerID = "0";
         IsPlaying = true;
         World.Prefs.SetString(UserNameKey, UserName);
     }
 
-    public void StartLoadLevel(string level, int levelPrefix)
+    /// <summary>Asks for the level; false when the build has no such level.</summary>
+    public bool StartLoadLevel(string level, int levelPrefix)
     {
         _ = levelPrefix;
         PlayingLevel = level;
         Log.Line("Single player Load level " + level);
-        World.LoadLevel(PlayingLevel);
+        return World.LoadLevel(PlayingLevel);
     }
 
     protected override void OnLevelLoaded()
@@ -119,6 +128,8 @@ public sealed class GameManager : Component
 
     public void QuitGame()
     {
+        // The character goes with the level: its record is written before the level does.
+        Velkor.playerManager?.SaveNow();
         Velkor.playersManager?.ClearPlayers();
         var landing = World.Prefs.GetString(LandingPageKey);
         if (World.LoadedLevelName == landing)

@@ -31,8 +31,15 @@ public sealed class GameServer : Component
         }
     }
 
-    /// <summary>The last IPv4 address of this machine's host name; empty when there is none or it cannot be resolved.</summary>
-    public string GetLocalIPAddress()
+    private string? _localAddress;
+
+    /// <summary>
+    /// The last IPv4 address of this machine's host name; empty when there is none or it cannot be resolved.
+    /// The lookup can block, so it runs once and the answer is kept (a screen may ask every frame).
+    /// </summary>
+    public string GetLocalIPAddress() => _localAddress ??= LookUpLocalAddress();
+
+    private static string LookUpLocalAddress()
     {
         try
         {

@@ -44,6 +44,9 @@ public sealed class PlayerManager : Component
     /// <summary>Seconds in which computer-controlled characters leave a freshly spawned character alone.</summary>
     public float RespawnGrace = 4f;
 
+    // Whether the local player has had a character in this level already: the next one is a respawn.
+    private bool _spawnedLocal;
+
     // Computer-controlled characters within this distance of a spawner count against it.
     private const float CrowdedRadius = 25f;
 
@@ -104,12 +107,21 @@ public sealed class PlayerManager : Component
             return;
         }
 
-        MouseLock.MouseLocked = false;
+        MouseLock.AskFreeCursor(this);
         var w = Gui.ScreenWidth;
         var h = Gui.ScreenHeight;
         if (Gui.Button(new Rect((w / 2) - 100, h / 2, 200, 40), RespawnLabel))
         {
             RequestSpawnPlayer();
+        }
+    }
+
+    /// <summary>Writes the local character's record now (leaving the level: the character goes with it).</summary>
+    public void SaveNow()
+    {
+        if (SavePlayer && playingCharacter.Exists() && Velkor.playerSave is { } save)
+        {
+            save.SavePlayer(playingCharacter);
         }
     }
 
@@ -166,10 +178,15 @@ public sealed class PlayerManager : Component
 
         RemoveStaleBodies(playerID);
         var instance = _spawners[spawner].Spawn(template);
-        if (RespawnGrace > 0f)
+
+        // Only a comeback gets the grace: the first character of the level starts the game as the level has it.
+        var local = Velkor.gameManager is { } game && playerID == game.PlayerID;
+        if (RespawnGrace > 0f && local && _spawnedLocal)
         {
             instance.AddComponent<SpawnGrace>().Seconds = RespawnGrace;
         }
+
+        _spawnedLocal |= local;
 
         var character = instance.GetComponent<CharacterSystem>();
         character?.ReceivePlayerInfo(playerID, team, characterKey, userName, userID);
@@ -184,7 +201,6 @@ public sealed class PlayerManager : Component
         }
 
         Log.Line("Instantiate character : " + (character?.CharacterKey ?? string.Empty));
-        MouseLock.MouseLocked = true;
         return true;
     }
 

@@ -5,7 +5,7 @@ using static Velkor.Engine.Audio.Synthesis.SoundSynth;
 namespace Velkor.Game.Vehicles;
 
 /// <summary>
-/// An engine's hum and a tyre's skid, both loops. Synthesized from named recipes; each seeds its own noise, so a name
+/// An engine's hum and a tyre's skid, both loops, and the clash of a car hitting something. Synthesized from named recipes; each seeds its own noise, so a name
 /// always renders the same samples.
 /// </summary>
 public static class VehicleSounds
@@ -15,6 +15,7 @@ public static class VehicleSounds
     {
         recipes.Add("engine_hum", EngineHum);
         recipes.Add("skid", Skid);
+        recipes.Add("car_clash", CarClash);
     }
 
     private const int EngineLoopSamples = Rate;
@@ -134,5 +135,23 @@ public static class VehicleSounds
         var loop = MakeLoop(buf.AsSpan(preroll), loopLength);
         SoundSynth.Normalize(loop, 0.7f);
         return new AudioClip("skid", loop, loopable: true);
+    }
+
+    /// <summary>
+    /// A car hitting something: a low body thump, the crumple of sheet metal (ringing panel modes over a
+    /// crackle), and glass and loose bits tinkling down after it.
+    /// </summary>
+    private static AudioClip CarClash()
+    {
+        var rng = new SynthRandom(1701);
+        var buf = Buffer(1.1f);
+        AddThud(buf, 0f, 1f, 120f, 45f, 0.08f, 0.12f);
+        AddNoiseBurst(buf, ref rng, 0f, 0.9f, 900f, 0.6f, 0.001f, 0.06f);
+        AddCrackle(buf, ref rng, 0.005f, 0.25f, 900f, 0.5f, 2400f, 1.2f, 0.004f);
+        AddModes(buf, 0.0f, 0.55f, [(210f, 0.18f, 1f), (347f, 0.14f, 0.7f), (523f, 0.11f, 0.55f), (811f, 0.08f, 0.4f), (1290f, 0.05f, 0.3f)]);
+        AddModes(buf, 0.03f, 0.25f, [(1730f, 0.2f, 0.6f), (2460f, 0.16f, 0.5f), (3390f, 0.12f, 0.4f)]);
+        AddCrackle(buf, ref rng, 0.12f, 0.6f, 35f, 0.22f, 5200f, 3f, 0.01f);
+        SoftClip(buf, 1.8f);
+        return Finish("car_clash", buf, 0.95f, 0.1f);
     }
 }

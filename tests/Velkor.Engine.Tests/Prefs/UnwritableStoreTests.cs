@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Prefs;
+using Velkor.Engine.Scene;
 
 namespace Velkor.Engine.Tests.Prefs;
 
@@ -120,6 +121,32 @@ public sealed class UnwritableStoreTests : IDisposable
         Assert.NotNull(store.SavingProblem);
         Assert.Contains("named pipe", Assert.Single(_log.Lines), StringComparison.Ordinal);
         Assert.Equal(["prefs.db"], _folder.Names());
+    }
+
+    [Fact]
+    public void Commits_that_start_failing_during_play_are_told_to_the_player_once()
+    {
+        var store = PreferenceStore.Open(DbPath, _log);
+        using var world = new World(new WorldOptions { Log = _log, Prefs = store });
+        world.AddSystem(new SavingNotices());
+        store.SetString("UID", "before");
+        world.Frames(2);
+        Assert.Empty(ScreenNotices.For(world).Shown);
+
+        // Capping the file at its present size makes SQLite report a full disk.
+        store.ExecuteRawForTests("PRAGMA max_page_count = 1");
+        for (int i = 0; i < 5; i++)
+        {
+            store.SetString("ITEM_" + i, new string('i', 5000));
+            world.Frames(2);
+        }
+
+        Assert.StartsWith("Saving failed (", Assert.Single(ScreenNotices.For(world).Shown), StringComparison.Ordinal);
+        Assert.NotNull(store.CommitProblem);
+
+        store.ExecuteRawForTests("PRAGMA max_page_count = 1000000");
+        world.Frames(2);
+        Assert.Null(store.CommitProblem);
     }
 
     private static Exception Fault(string fault) => fault switch

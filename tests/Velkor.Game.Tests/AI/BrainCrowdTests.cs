@@ -34,4 +34,24 @@ public class BrainCrowdTests
             Assert.Equal(-MathF.Sign(dx), MathF.Sign(move.X));
         }
     }
+
+    [Theory]
+    [InlineData(false, 0f, false)]
+    [InlineData(true, 10f, false)]
+    [InlineData(true, 80f, true)]
+    public void Only_a_brain_far_from_every_viewer_is_simplified(bool player, float distance, bool far)
+    {
+        // With no viewer at all (a scene run by a test, a driver out of the players' list) nothing is simplified.
+        using var f = new AiFixture();
+        var (brain, _) = f.Zombie(Vector3.Zero, b => b.UseNavMesh = false);
+        if (player)
+        {
+            f.Player(new Vector3(distance, 0f, 0f), tag: "Player");
+            brain.TargetTag = ["Nobody"];
+        }
+
+        f.Step(3);
+
+        Assert.Equal(far, brain.farDetail);
+    }
 }

@@ -22,7 +22,7 @@ public class ClipRecipeTests
         [
             "gunshot", "pistol", "rifle", "footstep", "footstep_1", "footstep_2", "footstep_3", "footstep_4", "pain",
             "zombie_groan", "door", "pickup", "explosion", "engine_hum", "skid", "ui_click", "punch", "swing",
-            "reload", "bounce", "eat", "drink", "ui_hover", "dog_bark", "dog_growl", "dog_yelp", "dog_bite",
+            "reload", "bounce", "eat", "drink", "ui_hover", "dog_bark", "dog_growl", "dog_yelp", "dog_bite", "car_clash",
         ];
         Assert.All(required, n => Assert.True(Recipes.Exists(n), n));
     }

@@ -46,8 +46,13 @@ public sealed class CharacterManagerTests
 
     [Theory]
     [InlineData("")]
-    [InlineData("Ann")]
-    public void Creating_a_character_without_a_player_save_fails_and_stores_nothing(string name)
+    [InlineData("   ")]
+    [InlineData("Ann,Bob")]
+    [InlineData("Ann_2")]
+    [InlineData("A^B")]
+    [InlineData("<color=red>Ann")]
+    [InlineData(" Ann")]
+    public void A_name_the_lists_and_save_keys_cannot_carry_creates_nothing(string name)
     {
         using var w = new CharacterWorld(startGame: false);
         w.Presets.SelectCreateCharacter(1);
@@ -56,5 +61,39 @@ public sealed class CharacterManagerTests
         Assert.False(w.Presets.SaveNewCharacter(name).IsSuccess);
         Assert.Equal(string.Empty, w.Manager.CharacterKey);
         Assert.Equal(1, w.Presets.CharacterCreate.CharacterIndex);
+        Assert.Empty(w.Presets.LoadAllCharacters());
+    }
+
+    [Fact]
+    public void Without_a_player_save_the_slot_goes_into_the_store_and_is_chosen_at_once()
+    {
+        using var w = new CharacterWorld(startGame: false);
+        w.Presets.SelectCreateCharacter(1);
+
+        Assert.True(w.Presets.CreateCharacter("Ann"));
+
+        var slot = Assert.Single(w.Presets.LoadAllCharacters());
+        Assert.Equal(("Ann", 1), (slot.PlayerName, slot.CharacterIndex));
+        Assert.Equal("," + slot.CharacterKey, w.World.Prefs.GetString(CharacterSlots.ListKey));
+        Assert.Equal((slot.CharacterKey, "Ann"), (w.Manager.CharacterKey, w.Manager.UserName));
+        Assert.Equal(slot.CharacterKey, w.Presets.SelectedCharacter.CharacterKey);
+        Assert.Equal(1, w.Presets.CharacterIndex);
+    }
+
+    [Fact]
+    public void Removing_a_slot_leaves_the_others_in_their_order()
+    {
+        using var w = new CharacterWorld(startGame: false);
+        foreach (var name in new[] { "A", "B", "C" })
+        {
+            Assert.True(w.Presets.CreateCharacter(name));
+        }
+
+        var all = w.Presets.LoadAllCharacters();
+        w.Presets.RemoveCharacter(all[0]);
+
+        Assert.Equal(["B", "C"], w.Presets.LoadAllCharacters().Select(s => s.PlayerName));
+        Assert.False(w.World.Prefs.HasKey(CharacterSlots.NamePrefix + all[0].CharacterKey));
+        Assert.Equal(string.Concat(all.Skip(1).Select(s => "," + s.CharacterKey)), w.World.Prefs.GetString(CharacterSlots.ListKey));
     }
 }

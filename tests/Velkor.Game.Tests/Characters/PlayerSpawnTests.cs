@@ -22,7 +22,8 @@ public sealed class PlayerSpawnTests
         // Scale 1 gives no offset: the ground top (0.5) under the spawner plus (0, 1, 0).
         // Gravity has had a step to pull the body down since it was placed.
         Assert.True(Vector3.Distance(new Vector3(0, 1.5f, 0), character.Transform.Position) < 0.05f, character.Transform.Position.ToString());
-        Assert.True(MouseLock.MouseLocked);
+        // Once a character plays, the death screen no longer asks for a free pointer.
+        Assert.NotSame(w.Players, MouseLock.FreeCursorOwner);
         Assert.Contains("Instantiate character : ", w.Log.Lines);
         Assert.Contains("Spawn Character_A", w.Log.Lines);
     }

@@ -126,7 +126,9 @@ public sealed class FPSControllerTests : IDisposable
     [Fact]
     public void Nothing_turns_zooms_or_decays_while_the_pointer_is_unlocked()
     {
-        MouseLock.MouseLocked = false;
+        OpenScreen.In(_rig.World);
+        _rig.World.Frames(1);
+        Assert.False(MouseLock.MouseLocked);
         var c = _rig.Controller;
         c.Aim(new Vector2(3f, 3f));
         c.zooming = true;

@@ -1,3 +1,4 @@
+using Velkor.Game.Settings;
 using System.Numerics;
 using Velkor.Engine.Input;
 using Velkor.Engine.Scene;
@@ -32,6 +33,32 @@ public sealed class InputComponentTests
         Assert.False(rig.Motor.inputJump);
     }
 
+    [Theory]
+    [InlineData(1f, false, 900f, 180f)]
+    [InlineData(1f, false, 450f, 90f)]
+    [InlineData(2f, false, 450f, 180f)]
+    [InlineData(1f, true, 450f, 90f)]
+    public void At_the_default_speed_a_half_turn_takes_900_px_and_the_setting_scales_it(float speed, bool invert, float px, float degrees)
+    {
+        using var rig = new PlayerRigFixture();
+        var settings = GameSettings.For(rig.World);
+        settings.mouseSensitivity = speed;
+        settings.invertMouse = invert;
+        for (var i = 0; i < 10; i++)
+        {
+            rig.Source.MouseMove(px / 10f, 0);
+            rig.World.Frames(1);
+        }
+
+        rig.World.Frames(30);
+        Assert.Equal(degrees, rig.Controller.rotationX, 1);
+
+        // Inverted, the same motion up pitches the view the other way.
+        rig.Source.MouseMove(0, -50);
+        rig.World.Frames(20);
+        Assert.Equal(invert, rig.Controller.rotationY < 0f);
+    }
+
     [Fact]
     public void The_mouse_looks_only_while_the_pointer_is_locked()
     {
@@ -40,9 +67,12 @@ public sealed class InputComponentTests
         Assert.True(rig.Source.CursorLocked);
         rig.Source.MouseMove(40, 0);
         rig.World.Frames(1);
-        Assert.Equal(new Vector2(4f, 0f), rig.Controller.mouseDirection);
+        // 40 px at the default mouse speed: a full turn takes 1,800 px.
+        Assert.Equal(4f * GameSettings.LookScale, rig.Controller.mouseDirection.X, 5);
 
-        MouseLock.MouseLocked = false;
+        OpenScreen.In(rig.World);
+        rig.World.Frames(1);
+        Assert.False(MouseLock.MouseLocked);
         rig.Controller.Aim(Vector2.Zero);
         rig.Source.MouseMove(40, 0);
         rig.World.Frames(1);

@@ -7,12 +7,15 @@ namespace Velkor.Game.Tests.EndToEnd;
 public sealed class AiRespawnTests
 {
     [Fact]
-    public void A_player_respawns_at_the_spawner_away_from_the_zombies_and_is_left_alone_for_a_while()
+    public void A_player_respawns_at_the_spawner_away_from_the_zombies_and_is_left_alone_for_a_while_but_not_at_the_first_spawn()
     {
         using var game = new ScriptedGame(string.Empty, "--level", "zombieland");
         game.RunTo(60);
         var players = game.World.FindFirst<PlayerManager>()!;
         Assert.NotNull(players.playingCharacter);
+
+        // The level's first character starts as the level has it; only a comeback is spared for a while.
+        Assert.False(SpawnGrace.Protects(players.playingCharacter!.SceneObject));
 
         // The zombies wait at the town-centre spawner (0, 0); the other one is 30 m south.
         var zombies = new List<AICharacterController>();

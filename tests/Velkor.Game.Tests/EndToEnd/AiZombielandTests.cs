@@ -97,16 +97,20 @@ public sealed class AiZombielandTests
         Assert.Contains(doors, d => !(bool)d!["open"]!);
     }
 
-    [Fact]
-    public void A_door_opens_for_a_zombie_walking_into_it_and_is_set_to_close_by_itself()
+    [Theory]
+    [InlineData(5f, 13f)]
+    [InlineData(13f, 5f)]
+    public void A_door_opens_for_a_zombie_walking_into_it_away_from_it_and_is_set_to_close_by_itself(float zombieZ, float playerZ)
     {
         using var f = new AiZombielandFixture();
+        f.StopSpawners();
         f.Step(60);
-        // The north-west house's door faces south onto the street at z = 10.
+        // The north-west house's door faces south onto the street at z = 10; the zombie comes from one side or the other.
         var house = f.World.FindObject("House_NW")!;
         var door = house.Transform.Find("Door")!.SceneObject.GetComponent<DoorFrame>()!;
-        f.Player(new Vector3(-14f, 0f, 13f));
-        f.Zombie(new Vector3(-14f, 0f, 5f));
+        var leaf = door.GetComponentInChildren<DoorOpener>()!.Transform;
+        f.Player(new Vector3(-14f, 0.1f, playerZ));
+        f.Zombie(new Vector3(-14f, 0.1f, zombieZ));
         var opened = false;
         for (var frame = 0; frame < 60 * 5 && !opened; frame++)
         {
@@ -116,6 +120,11 @@ public sealed class AiZombielandTests
 
         Assert.True(opened);
         Assert.True(door.autoCloseTime > 0f);
+
+        // Once swung, the leaf stands on the far side of the doorway from the zombie.
+        f.Step(45);
+        var side = MathF.Sign(leaf.Position.Z - door.Transform.Position.Z);
+        Assert.Equal(-MathF.Sign(zombieZ - door.Transform.Position.Z), side);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Velkor.Game.Control;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Velkor.Engine.Scene;
@@ -154,13 +155,15 @@ public sealed class CharacterRunTests
     }
 
     [Fact]
-    public void A_plain_run_starts_a_single_player_game_in_the_sandbox()
+    public void A_plain_run_opens_the_main_menu_and_starts_no_game()
     {
         using var game = new ScriptedGame();
         game.RunTo(10);
 
-        Assert.Equal("sandbox", (string?)game.Dump()["level"]);
-        Assert.True((bool)game.Dump()["player"]!["alive"]!);
+        Assert.Equal("mainmenu", (string?)game.Dump()["level"]);
+        Assert.False(Velkor.gameManager!.IsPlaying);
+        Assert.True(game.World.Gui.DrawList.TryFindText("Single Player", out _));
+        Assert.False(MouseLock.MouseLocked);
     }
 
     [Fact]

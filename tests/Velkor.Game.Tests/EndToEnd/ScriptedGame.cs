@@ -1,3 +1,4 @@
+using Velkor.Engine.Diagnostics;
 using System.Text.Json.Nodes;
 using Velkor.Engine.Input;
 using Velkor.Engine.Scene;
@@ -12,7 +13,7 @@ namespace Velkor.Game.Tests.EndToEnd;
 public sealed class ScriptedGame : IDisposable
 {
     private readonly string _dir;
-    private readonly bool _ownDir;
+    private readonly bool _ownsDir;
     private readonly GameSession _session;
     private readonly GameLoop _loop;
 
@@ -21,21 +22,30 @@ public sealed class ScriptedGame : IDisposable
     {
     }
 
-    /// <param name="dataDir">A data folder kept after the run (a second run can continue from it); null for a fresh one removed at the end.</param>
-    private ScriptedGame(string? dataDir, string script, string[] args)
+    private ScriptedGame(string? dir, string script, string[] args)
     {
-        _ownDir = dataDir is null;
-        _dir = dataDir ?? Directory.CreateTempSubdirectory("velkor-e2e-").FullName;
+        _ownsDir = dir is null;
+        _dir = dir ?? Directory.CreateTempSubdirectory("velkor-e2e-").FullName;
         Assert.True(CommandLine.TryParse([.. new[] { "--headless", "--data-dir", Path.Combine(_dir, "data") }, .. args], out var options, out var error), error);
         Assert.True(InputScript.TryParse(script, ManualScriptInput.KeyNameIsKnown, out var commands, out error), error);
-        _session = GameSession.Create(options, out error) ?? throw new InvalidOperationException(error);
+        _session = GameSession.Create(options, out error, Log) ?? throw new InvalidOperationException(error);
         _loop = new GameLoop(_session, commands, new ManualScriptInput((ManualInputSource)_session.World.InputSource), screenshot: null);
     }
 
-    /// <summary>A run whose data folder lives on after it, so a second run continues from its saves.</summary>
-    public static ScriptedGame InFolder(string dataDir, string script, params string[] args) => new(dataDir, script, args);
+    /// <summary>A game whose saves and settings live in <paramref name="dir"/>, which outlives it: the next start reads them.</summary>
+    public static ScriptedGame InFolder(string dir, string script = "", params string[] args) => new(dir, script, args);
 
     public World World => _session.World;
+
+    public string ConfigDir => _session.ConfigDir;
+
+    /// <summary>The data folder the run saves into.</summary>
+    public string DataDir => Path.Combine(_dir, "data");
+
+    /// <summary>Every line the game logged.</summary>
+    public MemoryLog Log { get; } = new();
+
+    public int ExitCode => _loop.ExitCode;
 
     public int Frame => _loop.Frame;
 
@@ -49,13 +59,10 @@ public sealed class ScriptedGame : IDisposable
 
     public JsonObject Dump() => StateDump.Build(World);
 
-    public string DataDir => Path.Combine(_dir, "data");
-
-    /// <summary>Ends the run as quitting the game does (quit notifications, the last commit) and, for a fresh folder, removes it.</summary>
     public void Dispose()
     {
         _session.Dispose();
-        if (_ownDir)
+        if (_ownsDir)
         {
             Directory.Delete(_dir, recursive: true);
         }

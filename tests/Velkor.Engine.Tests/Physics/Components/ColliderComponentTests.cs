@@ -12,6 +12,27 @@ public class ColliderComponentTests
     private static bool HitsAt(World world, Vector3 point, out PhysicsHit hit) =>
         Query.Raycast(world, point + new Vector3(0, 10, 0), -Vector3.UnitY, out hit, 20);
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_too_large_to_simulate_is_left_out_with_one_line_and_the_rest_still_collides(bool withBody)
+    {
+        var log = new MemoryLog();
+        using var world = new World(new WorldOptions { Log = log });
+        var huge = world.CreateObject("Huge");
+        if (withBody)
+            huge.AddComponent<Rigidbody>();
+        huge.AddComponent<SphereCollider>().radius = 2e9f;
+        var wall = world.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0, 0, 5);
+        wall.AddComponent<BoxCollider>().size = new Vector3(2, 2, 0.5f);
+        world.Frames(3);
+
+        Assert.Single(log.Lines, l => l.StartsWith("Physics: Huge (SphereCollider) is too large", StringComparison.Ordinal));
+        Assert.True(Query.Raycast(world, Vector3.Zero, Vector3.UnitZ, out var hit, 10));
+        Assert.Same(wall.GetComponent<BoxCollider>(), hit.collider);
+    }
+
     [Fact]
     public void A_static_collider_follows_its_transform_from_the_next_frame()
     {
