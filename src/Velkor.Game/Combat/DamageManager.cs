@@ -31,6 +31,20 @@ public class DamageManager : Component
     public bool PhysicsDie;
     public bool isQuitting;
 
+    /// <summary>
+    /// Accepted hits so far: a change counter the body's flinch, the HUD's hit flash and the death screen poll,
+    /// reading <see cref="directionHit"/> and the last attacker's identity when it moves.
+    /// </summary>
+    [NotData]
+    public int HitsTaken;
+
+    /// <summary>Identifier and team of the last accepted hit's attacker (a fall or hunger has neither team nor attacker).</summary>
+    [NotData]
+    public string LastAttackerID = string.Empty;
+
+    [NotData]
+    public string LastAttackerTeam = string.Empty;
+
     protected override void OnStart() => Audiosource ??= GetComponent<AudioSource>();
 
     protected override void OnStep() => DamageUpdate();
@@ -59,11 +73,13 @@ public class DamageManager : Component
     /// </summary>
     public void applyDamage(int damage, Vector3 direction, string attackerID, string team)
     {
-        _ = attackerID;
         directionHit = direction;
         if (Accepts(team) && !(IsMine && GodMode.IsOn(SceneObject.World)))
         {
             HP -= damage;
+            HitsTaken++;
+            LastAttackerID = attackerID ?? string.Empty;
+            LastAttackerTeam = team ?? string.Empty;
         }
     }
 
@@ -95,6 +111,7 @@ public class DamageManager : Component
     /// </summary>
     public void OnDead()
     {
+        Velkor.scoreManager?.ReportDeath(this);
         SceneObject.SendMessage("OnThisThingDead");
         if (PhysicsDie)
         {
