@@ -61,6 +61,8 @@ public static class GameSetup
         Save.SaveDump.Install(world);
         UiDump.Install(world);
         Combat.Weapons.WeaponDump.Install(world);
+        HudDump.Install(world);
+        DayNightDump.Install(world);
         MenuDump.Install(world);
 
         PlayerCommands.Install(world);

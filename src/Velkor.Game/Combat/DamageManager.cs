@@ -45,6 +45,10 @@ public class DamageManager : Component
     [NotData]
     public string LastAttackerTeam = string.Empty;
 
+    /// <summary>The replacement left where this object was destroyed (readable after the destruction), or null.</summary>
+    [NotData]
+    public SceneObject? DeadCopy;
+
     protected override void OnStart() => Audiosource ??= GetComponent<AudioSource>();
 
     protected override void OnStep() => DamageUpdate();
@@ -102,7 +106,8 @@ public class DamageManager : Component
             }
         }
 
-        IsMine = Velkor.gameManager is { } gm && gm.PlayerID == ID;
+        // Before a game is created the local player has no identifier yet; a body with none (a zombie) is nobody's.
+        IsMine = Velkor.gameManager is { } gm && gm.PlayerID.Length > 0 && gm.PlayerID == ID;
     }
 
     /// <summary>
@@ -159,6 +164,7 @@ public class DamageManager : Component
         }
 
         var copy = World.Instantiate(DeadReplacement, Transform.Position, Quaternion.Identity);
+        DeadCopy = copy;
         CopyTransformsRecurse(Transform, copy);
         if (time)
         {

@@ -28,7 +28,7 @@ public class HitMark : Component
         if (DamageManage.Exists())
         {
             DamageManage.ApplyDamage(Scaled(pack.Damage), pack.Direction, pack.ID ?? string.Empty, pack.Team ?? string.Empty);
-            if (Velkor.gameManager is { } gm && gm.PlayerID == pack.ID)
+            if (Velkor.gameManager is { } gm && gm.PlayerID.Length > 0 && gm.PlayerID == pack.ID)
             {
                 HitFeedback.For(World).LocalHitLanded?.Invoke(pack);
             }

@@ -1,14 +1,18 @@
 using Velkor.Engine.Scene;
 using Velkor.Game.Items;
+using Velkor.Game.Items.Equipment;
 
 namespace Velkor.Game.Control;
 
 /// <summary>What both input components do with a frame of input once they know whose controller it is.</summary>
 internal static class ControlDriver
 {
+    /// <summary>The inventory panel the bag button toggles on the HUD.</summary>
+    public const string InventoryPanel = "Inventory";
+
     /// <summary>
-    /// Walk, jump, sprint, look, strike, use and the looking-at check; the caller has checked the character is the
-    /// local player's.
+    /// Walk, jump, sprint, look, the held item's triggers and reload, the bag, use and the looking-at check; the
+    /// caller has checked the character is the local player's.
     /// </summary>
     public static void Drive(FPSController controller, in ControlInput input)
     {
@@ -30,35 +34,11 @@ internal static class ControlDriver
             controller.Aim(input.Look);
         }
 
-        var camera = controller.FPSCamera;
-        if (camera.Exists())
-        {
-            var t = camera.Transform;
+        // The view turns in the frame the look came in, not one frame later.
+        controller.UpdateView();
 
-            var inventory = character.GetComponent<CharacterInventory>();
-            if (inventory.Exists())
-            {
-                HandleItems(inventory, input);
-            }
-
-            // Using what one looks at takes an inventory: a pickup has to have somewhere to go.
-            if (input.InteractPressed && inventory.Exists())
-            {
-                character.Interactive(t.Position, t.Forward);
-            }
-
-            character.Checking(t.Position, t.Forward);
-        }
-    }
-
-    /// <summary>
-    /// The held item's trigger, second trigger and reload; until the inventory screens exist, the number keys
-    /// equip quick slots and the drop key puts the held item down.
-    /// </summary>
-    private static void HandleItems(CharacterInventory inventory, in ControlInput input)
-    {
-        var held = inventory.FPSEquipment;
-        if (held.Exists() && !MouseLock.MouseLocked)
+        var held = HeldEquipment(character);
+        if (!MouseLock.MouseLocked && held.Exists())
         {
             // A pointer freed while the trigger is down (a panel opening mid-burst) lets go of it: the gun stops.
             if (held.OnFire1)
@@ -77,7 +57,7 @@ internal static class ControlDriver
             {
                 held.Trigger();
             }
-            else if (held.OnFire1)
+            else
             {
                 held.OnTriggerRelease();
             }
@@ -86,25 +66,54 @@ internal static class ControlDriver
             {
                 held.Trigger2();
             }
-            else if (held.OnFire2)
+            else
             {
                 held.OnTrigger2Release();
             }
         }
 
-        if (held.Exists() && input.ReloadPressed)
+        if (input.ReloadPressed && held.Exists())
         {
             held.Reload();
         }
 
-        if (input.QuickSlot >= 0)
+        // Until the inventory screens exist, the number keys take quick slots in hand and the drop key puts the
+        // held item down.
+        if (character.GetComponent<CharacterInventory>() is { } inventory)
         {
-            inventory.EquipShortcut(input.QuickSlot);
+            if (input.QuickSlot >= 0)
+            {
+                inventory.EquipShortcut(input.QuickSlot);
+            }
+
+            if (input.DropPressed)
+            {
+                inventory.DropHeld();
+            }
         }
 
-        if (input.DropPressed)
+        // An open panel asks for the free cursor itself.
+        if (input.InventoryPressed && Velkor.Entry("Hud") is IPanelToggle hud)
         {
-            inventory.DropHeld();
+            hud.TogglePanelByName(InventoryPanel);
+        }
+
+        var camera = controller.FPSCamera;
+        if (camera.Exists())
+        {
+            var t = camera.Transform;
+
+            // Empty hands are a held item of their own (the inventory's default hand), which strikes.
+            if (input.InteractPressed)
+            {
+                character.Interactive(t.Position, t.Forward);
+            }
+
+            character.Checking(t.Position, t.Forward);
         }
     }
+
+    /// <summary>The first-person item the character holds: the first active one in its hierarchy, or null.</summary>
+    public static FPSItemEquipment? HeldEquipment(Component character) =>
+        character.SceneObject.GetComponentInChildren<FPSItemEquipment>();
 }

@@ -33,7 +33,6 @@ public sealed class GameConsole : Component
 
     private readonly StringBuilder _typed = new();
     private readonly List<(int Frame, Action Run)> _later = [];
-    private bool _lockBefore;
 
     /// <summary>The console of a world while one is open (for the dump and the input components).</summary>
     public static bool IsOpenIn(World world) => world.FindFirst<GameConsole>() is { IsOpen: true };
@@ -51,7 +50,9 @@ public sealed class GameConsole : Component
             return;
         }
 
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(ToggleKey))
+        // The open console has the keyboard: nothing else reads a key while it does, Escape included.
+        Input.CaptureKeyboard(this);
+        if (Input.GetKeyDown(KeyCode.Escape, this) || Input.GetKeyDown(ToggleKey, this))
         {
             Close();
             return;
@@ -65,20 +66,21 @@ public sealed class GameConsole : Component
             }
         }
 
-        if ((Input.GetKeyDown(KeyCode.Backspace) || Input.GetKeyRepeat(KeyCode.Backspace)) && _typed.Length > 0)
+        if ((Input.GetKeyDown(KeyCode.Backspace, this) || Input.GetKeyRepeat(KeyCode.Backspace)) && _typed.Length > 0)
         {
             _typed.Length--;
         }
 
         Line = _typed.ToString();
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        if (Input.GetKeyDown(KeyCode.Return, this) || Input.GetKeyDown(KeyCode.KeypadEnter, this))
         {
             Submit(Line);
             _typed.Clear();
             Line = string.Empty;
         }
 
-        MouseLock.MouseLocked = false;
+        // An open console wants the pointer free; the cursor rule works it out once a frame from who asks.
+        MouseLock.AskFreeCursor(this);
     }
 
     protected override void OnInterface()
@@ -105,8 +107,10 @@ public sealed class GameConsole : Component
     public void Open()
     {
         IsOpen = true;
-        _lockBefore = MouseLock.MouseLocked;
         ControlInput.SetKeyboardTaken(World, true);
+
+        // Escape closes the console rather than opening the pause menu under it.
+        Input.Claim(KeyCode.Escape, this);
         _typed.Clear();
         Line = string.Empty;
     }
@@ -115,7 +119,7 @@ public sealed class GameConsole : Component
     {
         IsOpen = false;
         ControlInput.SetKeyboardTaken(World, false);
-        MouseLock.MouseLocked = _lockBefore;
+        Input.Release(KeyCode.Escape, this);
     }
 
     /// <summary>Runs one typed line and keeps its answer in the history.</summary>

@@ -85,7 +85,8 @@ public sealed class CharacterRunTests
     public void Death_shows_re_spawn_and_clicking_it_brings_a_new_character()
     {
         // The button sits at (W/2 - 100, H/2) and is 200 x 40 on the 1280 x 720 headless screen.
-        using var game = new ScriptedGame("40 click 640 380\n", "--level", "sandbox");
+        // The first click comes before the death screen takes presses and is ignored; the second brings the player back.
+        using var game = new ScriptedGame("40 click 640 380\n130 click 640 380\n", "--level", "sandbox");
         game.RunTo(10);
         var first = Velkor.playerManager!.playingCharacter!;
         var hands = first.Transform.Find("Hips")!.Find("Spine")!.Find("upperSpine")!.Find("RightUpperArm")!;
@@ -105,8 +106,11 @@ public sealed class CharacterRunTests
         Assert.False((bool)game.Dump()["player"]!["alive"]!);
         Assert.True(game.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out var label));
         Assert.InRange(label.rect.x, 540, 740);
+        Assert.True(game.World.Gui.DrawList.TryFindText(PlayerManager.DiedText, out _));
 
         game.RunTo(44);
+        Assert.Null(Velkor.playerManager!.playingCharacter);
+        game.RunTo(134);
         var second = Velkor.playerManager!.playingCharacter;
         Assert.NotNull(second);
         Assert.NotSame(first, second);
@@ -115,7 +119,7 @@ public sealed class CharacterRunTests
         Assert.False(game.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out _));
 
         // By now the dead body has fallen onto the ground (its top at 0.5 m) and lies there.
-        game.RunTo(120);
+        game.RunTo(200);
         Assert.InRange(ragdoll.Transform.Find("Hips")!.Position.Y, 0.5f, 0.85f);
     }
 

@@ -111,9 +111,12 @@ public sealed class ItemRunTests
         Velkor.playerManager!.playingCharacter!.ApplyDamage(1000, Vector3.UnitY, string.Empty, string.Empty);
         game.RunTo(40);
         Assert.Null(Velkor.playerManager!.playingCharacter);
+
+        // The button takes a press only once the death screen has been up a moment.
+        game.RunTo(40 + (int)(Velkor.playerManager!.RespawnDelay * 60) + 5);
         var reply = Game.Boot.GameCommands.RunClickOn(new Game.Boot.CommandContext(game.World, new Game.Boot.ManualScriptInput((Engine.Input.ManualInputSource)game.World.InputSource), (_, run) => run()), "Re Spawn");
         Assert.StartsWith("clicked", reply);
-        game.RunTo(45);
+        game.RunTo(game.Frame + 5);
         Assert.NotNull(Velkor.playerManager!.playingCharacter);
     }
 
