@@ -150,6 +150,12 @@ public sealed class BotRoster : Component
             _bots.Add(NewBot(DeathMatchMod.PuppyTeam, 0, i, PuppyNames));
             _bots.Add(NewBot(DeathMatchMod.KittyTeam, 1, i, KittyNames));
         }
+
+        // New seats are filled at once.
+        foreach (var bot in _bots)
+        {
+            bot.DownSince = Time.Now - RespawnDelay;
+        }
     }
 
     private static Bot NewBot(string team, int teamIndex, int i, string[] names)
@@ -191,7 +197,10 @@ public sealed class BotRoster : Component
         }
 
         var spawner = _spawners[bot.TeamIndex < _spawners.Count ? bot.TeamIndex : Random.Range(0, _spawners.Count)];
-        var instance = spawner.Spawn(template);
+        // On the ground itself rather than a unit above it: a body the brain moves along the mesh would otherwise
+        // drop that unit in one frame, which reads as a deadly fall.
+        var point = spawner.SpawnPoint() - spawner.Offset + (Vector3.UnitY * 0.02f);
+        var instance = World.Instantiate(template, point, Quaternion.Identity);
 
         // Face the middle of the arena, where the fight is.
         var toMiddle = -instance.Transform.Position;

@@ -81,16 +81,21 @@ public sealed partial class DeathMatchMod : Component
     protected override void OnInterface()
     {
         EnsureStyles();
+        if (Velkor.playerManager is { } pm && !pm.playingCharacter.Exists())
+        {
+            DrawPicker(pm);
+        }
+
+        // After the picker, so a script's click on a team's name finds the picker's caption first.
         DrawRoundStrip();
         if (RoundOver)
         {
             DrawBanner();
         }
+    }
 
-        if (Velkor.playerManager is not { } pm || pm.playingCharacter.Exists())
-        {
-            return;
-        }
+    private void DrawPicker(PlayerManager pm)
+    {
 
         var w = Gui.ScreenWidth;
         var h = Gui.ScreenHeight;

@@ -56,8 +56,8 @@ public sealed class ScoreManager : Component
             skin = styles.GetSkin(0);
         }
 
-        guiBadgeManager = World.FindFirst<GUIKillBadgeManager>() ?? SceneObject.AddComponent<GUIKillBadgeManager>();
         Input.Claim(KeyCode.Tab, this);
+        guiBadgeManager = World.FindFirst<GUIKillBadgeManager>() ?? SceneObject.AddComponent<GUIKillBadgeManager>();
     }
 
     protected override void OnStep()
