@@ -47,6 +47,30 @@ public sealed class DeathMatchTests
     }
 
     [Fact]
+    public void The_menu_s_Death_Match_entry_starts_the_training_yard_at_the_team_picker()
+    {
+        using var game = new ScriptedGame("""
+            5 click_on Death Match
+            10 click_on Single Player
+            20 click_on Farmer
+            30 text Ann
+            35 click_on Create
+            45 click_on Enter world
+            120 click_on PUPPY
+            """);
+        game.RunTo(110);
+        Assert.Equal(0, game.ExitCode);
+        Assert.Equal("training", game.World.LoadedLevelName);
+        Assert.False(Velkor.playerManager!.playingCharacter.Exists());
+        Assert.True(Game.UI.VisibleControls.Find(game.World, DeathMatchMod.PickTitle) is not null);
+
+        game.RunTo(130);
+        var me = Velkor.playerManager.playingCharacter!;
+        Assert.Equal((DeathMatchMod.PuppyTeam, "Ann"), (me.Team, Velkor.playersManager!.GetPlayerData("0")!.Name));
+        Assert.NotNull(me.GetComponent<Game.Items.CharacterInventory>()!.HeldSlot);
+    }
+
+    [Fact]
     public void Tab_opens_exactly_one_board()
     {
         using var game = new ScriptedGame("3 god\n60 click_on PUPPY\n100 key_press Tab\n", "--level", "training");

@@ -238,13 +238,19 @@ public sealed class BotRoster : Component
         }
 
         bot.Stuck = now - bot.AnchorTime;
-        if (bot.Stuck > UnstickAfter && bot.Brain is { } brain && brain.ObjectTarget.Exists())
+        if (bot.Stuck > UnstickAfter && bot.Brain is { } brain)
         {
-            brain.givenUpTarget = brain.ObjectTarget;
-            brain.givenUpUntil = now + LeaveTargetFor;
-            brain.ObjectTarget = null;
+            if (brain.ObjectTarget.Exists())
+            {
+                brain.givenUpTarget = brain.ObjectTarget;
+                brain.givenUpUntil = now + LeaveTargetFor;
+                brain.ObjectTarget = null;
+            }
+
             brain.Replan();
             brain.StartPatrol(10, 200);
+            bot.Anchor = at;
+            bot.AnchorTime = now - (UnstickAfter * 0.5f);
             Unsticks++;
         }
         if (bot.Stuck > LongestStuck)
