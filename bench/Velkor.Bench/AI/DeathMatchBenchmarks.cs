@@ -64,12 +64,37 @@ public class DeathMatchBenchmarks
     [Benchmark]
     public void Frame() => _world.Step(1f / 60f);
 
-    /// <summary>dm-fight [BOTS PER TEAM] [FRAMES]: the same frame outside the harness; prints the mean frame time and bytes per frame.</summary>
+    /// <summary>
+    /// dm-fight [BOTS PER TEAM] [FRAMES] [guns|brains|interface...]: the same frame outside the harness, with the
+    /// parts named switched off; prints the mean frame time and bytes per frame.
+    /// </summary>
     public static int Soak(string[] args)
     {
         var bench = new DeathMatchBenchmarks { BotsPerTeam = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 8 };
         var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000;
         bench.Setup();
+        foreach (var part in args.Skip(2))
+        {
+            // Parts switched off to see what a frame's cost is made of: "guns", "brains", "interface".
+            foreach (var bot in bench._world.FindFirst<BotRoster>()!.Bots)
+            {
+                if (part == "guns" && bot.Gun is { } gun)
+                {
+                    gun.Enabled = false;
+                }
+
+                if (part == "brains" && bot.Brain is { } brain)
+                {
+                    brain.Enabled = false;
+                }
+            }
+
+            if (part == "interface")
+            {
+                bench._world.FindFirst<DeathMatchMod>()!.Enabled = false;
+            }
+        }
+
         var before = GC.GetAllocatedBytesForCurrentThread();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)

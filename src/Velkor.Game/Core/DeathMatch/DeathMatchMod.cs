@@ -37,8 +37,8 @@ public sealed partial class DeathMatchMod : Component
 
     public float WinnerTime = 6f;
 
-    /// <summary>What a player picking a team is handed: catalogue keys and counts; the first gun is put in the hands.</summary>
-    public string[] Loadout = ["Rifle:1", "Rounds556:150", "Pistol:1", "Rounds9mm:48", "Bandage:2"];
+    /// <summary>What a player picking a team is handed: item names (or identifiers) and counts; the first is put in the hands.</summary>
+    public string[] Loadout = ["Rifle:1", "5.56 rounds:90", "Pistol:1", "9 mm rounds:36", "Bandage:2"];
 
     private GuiStyle? _caption;
     private GuiStyle? _title;
@@ -46,6 +46,8 @@ public sealed partial class DeathMatchMod : Component
     private GuiStyle? _banner;
     private GuiStyle? _panel;
     private SceneObject? _armed;
+    private SceneObject? _arming;
+    private float _armAt;
 
     protected override void OnCreate()
     {
@@ -136,13 +138,26 @@ public sealed partial class DeathMatchMod : Component
             return;
         }
 
+        // A moment after the spawn, once the character's own starting kit is in its inventory and hands.
+        if (!ReferenceEquals(character.SceneObject, _arming))
+        {
+            _arming = character.SceneObject;
+            _armAt = Time.Now + 0.25f;
+            return;
+        }
+
+        if (Time.Now < _armAt)
+        {
+            return;
+        }
+
         _armed = character.SceneObject;
         if (character.GetComponent<CharacterInventory>() is not { } inventory || Velkor.itemManager is not { } catalogue)
         {
             return;
         }
 
-        ItemCollector? firstGun = null;
+        ItemCollector? inHand = null;
         foreach (var entry in Loadout)
         {
             var colon = entry.LastIndexOf(':');
@@ -154,21 +169,20 @@ public sealed partial class DeathMatchMod : Component
                 continue;
             }
 
-            if (inventory.GetItemNum(item) > 0 && count == 1)
+            if (inventory.GetItemNum(item) == 0 || count > 1)
             {
-                continue;
+                inventory.AddItemByItemData(item, count, item.NumTag, -1);
             }
 
-            inventory.AddItemByItemData(item, count, item.NumTag, -1);
-            if (firstGun is null && item.NumTag >= 0)
+            if (inHand is null)
             {
-                firstGun = inventory.Items.Find(s => s.Item is { } i && i.ItemID == item.ItemID);
+                inHand = inventory.Items.Find(s => s.Item is { } i && i.ItemID == item.ItemID);
             }
         }
 
-        if (firstGun is not null)
+        if (inHand is not null)
         {
-            inventory.EquipItemByCollector(firstGun);
+            inventory.EquipItemByCollector(inHand);
         }
     }
 

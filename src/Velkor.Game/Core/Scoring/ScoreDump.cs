@@ -8,7 +8,8 @@ namespace Velkor.Game.Core.Scoring;
 
 /// <summary>
 /// The dump section "score" (teams with their kills and deaths, players, the kill feed's lines, the death match's
-/// round and bots) and the script command "bots COUNT" (bots per team in a death match).
+/// round and bots) and the script commands "bots COUNT" (bots per team in a death match), "team NAME" (pick a
+/// death match's team, as its card does) and "scoreboard" (show or hide the board, as Tab does).
 /// </summary>
 public static class ScoreDump
 {
@@ -19,7 +20,19 @@ public static class ScoreDump
             : "bots: COUNT must be a whole number from 0 to 32",
     };
 
-    public static void Describe(CommandCatalogue commands) => commands.Add(Bots);
+    public static readonly CommandSpec Team = CommandSpec.Fixed("team", "NAME") with
+    {
+        Check = (args, _) => args[0] is DeathMatchMod.PuppyTeam or DeathMatchMod.KittyTeam ? null : "team: NAME is PUPPY or KITTY",
+    };
+
+    public static readonly CommandSpec Scoreboard = CommandSpec.Fixed("scoreboard");
+
+    public static void Describe(CommandCatalogue commands)
+    {
+        commands.Add(Bots);
+        commands.Add(Team);
+        commands.Add(Scoreboard);
+    }
 
     public static void Install(World world)
     {
@@ -34,6 +47,23 @@ public static class ScoreDump
 
             roster.BotsPerTeam = int.Parse(call.Args[0], CultureInfo.InvariantCulture);
             call.World.Log.Line("bots: " + roster.BotsPerTeam + " per team");
+        });
+        WorldCommands.For(world).Handle(Team, call =>
+        {
+            if (call.World.FindFirst<DeathMatchMod>() is null || Velkor.playerManager is not { } pm || pm.playingCharacter.Exists())
+            {
+                call.World.Log.Line("team: no team to pick here (no death match, or the player is already in the fight)");
+                return;
+            }
+
+            pm.RequestSpawnWithTeamSpawner(call.Args[0], call.Args[0] == DeathMatchMod.KittyTeam ? 1 : 0);
+        });
+        WorldCommands.For(world).Handle(Scoreboard, call =>
+        {
+            if (Velkor.scoreManager is { } score)
+            {
+                score.Toggle = !score.Toggle;
+            }
         });
     }
 

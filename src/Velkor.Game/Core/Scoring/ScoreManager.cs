@@ -20,6 +20,9 @@ public sealed class ScoreManager : Component
     public const string DiedText = "died";
     public const string BareHands = "Fists";
 
+    /// <summary>Shown for a player who has no name (a run started without one).</summary>
+    public const string Nameless = "Player";
+
     public bool DrawGUI = true;
 
     [NotData]
@@ -198,7 +201,7 @@ public sealed class ScoreManager : Component
                     }
 
                     // The name is drawn as typed: markup in it shows as text, never as colour.
-                    Gui.Label(new Rect(20, 35 * playerCount, 200, 30), p.Name, _nameLabel);
+                    Gui.Label(new Rect(20, 35 * playerCount, 200, 30), p.Name.Length > 0 ? p.Name : Nameless, _nameLabel);
                     Gui.Label(new Rect(250, 35 * playerCount, 50, 30), NumberText.Of(p.Score), _number);
                     Gui.Label(new Rect(360, 35 * playerCount, 30, 30), NumberText.Of(p.Dead), _number);
                     playerCount++;
