@@ -36,6 +36,7 @@ public sealed partial class InputBindings
         b.SetButton("Interact", ButtonBinding.Key(KeyCode.E));
         b.SetButton("Use", ButtonBinding.Key(KeyCode.F));
         b.SetButton("Reload", ButtonBinding.Key(KeyCode.R));
+        b.SetButton("Drop", ButtonBinding.Key(KeyCode.G));
         b.SetButton("Q", ButtonBinding.Key(KeyCode.Q));
         b.SetButton("T", ButtonBinding.Key(KeyCode.T));
         b.SetButton("Inventory", ButtonBinding.Key(KeyCode.Tab));

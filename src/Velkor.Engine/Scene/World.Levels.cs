@@ -112,6 +112,12 @@ public sealed partial class World
         }
 
         IsLoading = true;
+        LoadProgress.Level = name;
+        LoadProgress.Fraction = 0f;
+        LoadProgress.Reports = 0;
+        BeginLoadPhase(0f, 0.02f);
+        ReportLoadProgress("Leaving the level", 0f);
+
         try
         {
             LevelUnloading?.Invoke(LoadedLevelName);
@@ -121,11 +127,6 @@ public sealed partial class World
             ReportException(e, $"leaving level {LoadedLevelName}");
         }
 
-        LoadProgress.Level = name;
-        LoadProgress.Fraction = 0f;
-        LoadProgress.Reports = 0;
-        BeginLoadPhase(0f, 0.02f);
-        ReportLoadProgress("Leaving the level", 0f);
         RunDueDestroys();
         foreach (var root in RootObjects())
         {

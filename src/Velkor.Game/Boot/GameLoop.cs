@@ -198,7 +198,6 @@ public sealed class GameLoop
         commands.Handle(RunCommands.Text, c => _input?.Type(c.Args[0]));
         commands.Handle(RunCommands.Load, c => RequestGame(c.Args[0]));
         commands.Handle(RunCommands.Disconnect, _ => Velkor.gameManager?.QuitGame());
-        commands.Handle(RunCommands.ClickOn, c => ClickOn(string.Join(' ', c.Args), c.Frame));
         commands.Handle(RunCommands.Dump, c => WriteDump(Path.GetFullPath(c.Args[0])));
         commands.Handle(RunCommands.Screenshot, c => TakeScreenshot(Path.GetFullPath(c.Args[0])));
         commands.Handle(RunCommands.Quit, _ => Finish());
@@ -210,24 +209,6 @@ public sealed class GameLoop
                 ExitCode = 1;
             }
         });
-    }
-
-    /// <summary>
-    /// Clicks the middle of the visible control showing <paramref name="label"/> (as drawn last frame by the
-    /// immediate-mode interface, or a retained-mode button's text); an error line, and exit code 1, when none shows it.
-    /// </summary>
-    private void ClickOn(string label, int frame)
-    {
-        if (!ControlFinder.TryFind(_session.World, label, out var x, out var y))
-        {
-            _session.Log.Line($"click_on: no control showing \"{label}\" on screen at frame {frame}");
-            ExitCode = 1;
-            return;
-        }
-
-        _input?.MouseTo(x, y);
-        _input?.MouseDown(0);
-        _later.Add((frame + 1, () => _input?.MouseUp(0)));
     }
 
     /// <summary>Checked at start, a dump can still fail (a full disk): one line in the log and on the console, exit code 2.</summary>

@@ -57,21 +57,24 @@ public static class GameSetup
         DoorDump.Install(world);
         VehicleDump.Install(world);
         StorageDump.Install(world);
+        HudDump.Install(world);
+        DayNightDump.Install(world);
+        MenuDump.Install(world);
         ItemsDump.Install(world);
         Save.SaveDump.Install(world);
         UiDump.Install(world);
         Combat.Weapons.WeaponDump.Install(world);
-        HudDump.Install(world);
-        DayNightDump.Install(world);
-        MenuDump.Install(world);
+        Items.Loot.LootDump.Install(world);
 
         PlayerCommands.Install(world);
         GodMode.Install(world);
         SpawnCommand.Install(world);
         GameCommands.Install(world);
+        Items.Loot.LootCommands.Install(world);
 
         // Before any level or template is read: level data names item templates ("template:Item_Pistol").
         Items.Catalogue.ItemCatalogue.Templates(world);
+        Items.Loot.LootTemplates.Build(world);
     }
 
     /// <summary>Every subsystem's synthesized sounds.</summary>
@@ -95,6 +98,7 @@ public static class GameSetup
         Core.Scoring.ScoreDump.Describe(commands);
         GodMode.Describe(commands);
         GameCommands.Describe(commands);
+        Items.Loot.LootCommands.Describe(commands);
         return commands;
     }
 }

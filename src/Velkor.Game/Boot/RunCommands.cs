@@ -20,14 +20,13 @@ public static class RunCommands
     public static readonly CommandSpec Text = new CommandSpec("text", "STRING", 1, 1) { TakesRestOfLine = true };
     public static readonly CommandSpec Load = CommandSpec.Fixed("load", "LEVEL");
     public static readonly CommandSpec Disconnect = CommandSpec.Fixed("disconnect");
-    public static readonly CommandSpec ClickOn = new CommandSpec("click_on", "LABEL", 1, 1) { TakesRestOfLine = true };
     public static readonly CommandSpec Dump = CommandSpec.Fixed("dump", "FILE");
     public static readonly CommandSpec Screenshot = CommandSpec.Fixed("screenshot", "FILE");
     public static readonly CommandSpec Quit = CommandSpec.Fixed("quit");
 
     public static void Describe(CommandCatalogue commands)
     {
-        foreach (var spec in new[] { KeyDown, KeyUp, KeyPress, MouseMove, MouseTo, MouseDown, MouseUp, Click, Scroll, Text, Load, Disconnect, ClickOn, Dump, Screenshot, Quit })
+        foreach (var spec in new[] { KeyDown, KeyUp, KeyPress, MouseMove, MouseTo, MouseDown, MouseUp, Click, Scroll, Text, Load, Disconnect, Dump, Screenshot, Quit })
         {
             commands.Add(spec);
         }

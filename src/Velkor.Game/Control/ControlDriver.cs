@@ -11,8 +11,8 @@ internal static class ControlDriver
     public const string InventoryPanel = "Inventory";
 
     /// <summary>
-    /// Walk, jump, sprint, look, the held item's triggers and reload, the bag, use and the looking-at check; the
-    /// caller has checked the character is the local player's.
+    /// Walk, jump, sprint, look, the held item's triggers and reload, the quick-slot keys and the drop key, the bag,
+    /// use and the looking-at check; the caller has checked the character is the local player's.
     /// </summary>
     public static void Drive(FPSController controller, in ControlInput input)
     {
@@ -37,7 +37,8 @@ internal static class ControlDriver
         // The view turns in the frame the look came in, not one frame later.
         controller.UpdateView();
 
-        var held = HeldEquipment(character);
+        var inventory = character.GetComponent<CharacterInventory>();
+        var held = inventory.Exists() && inventory.FPSEquipment.Exists() ? inventory.FPSEquipment : HeldEquipment(character);
         if (!MouseLock.MouseLocked && held.Exists())
         {
             // A pointer freed while the trigger is down (a panel opening mid-burst) lets go of it: the gun stops.
@@ -77,9 +78,8 @@ internal static class ControlDriver
             held.Reload();
         }
 
-        // Until the inventory screens exist, the number keys take quick slots in hand and the drop key puts the
-        // held item down.
-        if (character.GetComponent<CharacterInventory>() is { } inventory)
+        // Until the inventory screens exist, the number keys take a quick slot in hand and the drop key puts it down.
+        if (inventory.Exists())
         {
             if (input.QuickSlot >= 0)
             {
@@ -103,8 +103,14 @@ internal static class ControlDriver
         {
             var t = camera.Transform;
 
-            // Empty hands are a held item of their own (the inventory's default hand), which strikes.
-            if (input.InteractPressed)
+            // With nothing in hand (a body without an inventory) the fire button throws the character's own punch.
+            if (MouseLock.MouseLocked && input.FireHeld && !held.Exists())
+            {
+                BareHands.Strike(controller, t);
+            }
+
+            // Using what one looks at takes an inventory: a pickup has to have somewhere to go.
+            if (input.InteractPressed && inventory.Exists())
             {
                 character.Interactive(t.Position, t.Forward);
             }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velkor.Engine.Input;
-using Velkor.Engine.Scene;
 using Velkor.Game.UI.Touch;
 
 namespace Velkor.Game.Control;
@@ -30,11 +29,8 @@ public struct ControlInput
     /// <summary>Quick slot picked this frame by the number keys 1-9 (0-8); -1 for none.</summary>
     public int QuickSlot;
 
-    /// <summary>The drop key (G) was pressed this frame: the held item goes down in front of the character.</summary>
+    /// <summary>The "Drop" button (G) was pressed this frame: the held item goes down in front of the character.</summary>
     public bool DropPressed;
-
-    /// <summary>The key that drops the held item.</summary>
-    public const KeyCode DropKey = KeyCode.G;
 
     /// <summary>The sprint multiplier both components give the controller while Left Shift is held.</summary>
     public const float SprintBoost = 1.4f;
@@ -44,18 +40,11 @@ public struct ControlInput
     /// rebind all of them, the number keys 1-9 and G by key code. The look is scaled by <paramref name="look"/>
     /// (the mouse settings: speed and inversion). Nothing while a text line (the console) has the keyboard.
     /// </summary>
-    public static ControlInput FromKeyboard(InputState input, Vector2 look, bool keyboardTaken = false)
+    public static ControlInput FromKeyboard(InputState input, Vector2 look)
     {
         ArgumentNullException.ThrowIfNull(input);
-        if (keyboardTaken)
-        {
-            return new ControlInput { QuickSlot = -1 };
-        }
-
         return new ControlInput
         {
-            QuickSlot = QuickSlotKey(input),
-            DropPressed = input.GetKeyDown(DropKey),
             Move = new Vector3(input.GetAxis("Horizontal"), 0f, input.GetAxis("Vertical")),
             Jump = input.GetButton("Jump"),
             Look = new Vector2(input.GetAxis("Mouse X") * look.X, input.GetAxis("Mouse Y") * look.Y),
@@ -64,19 +53,12 @@ public struct ControlInput
             InteractPressed = input.GetButtonDown("Use"),
             ReloadPressed = input.GetButtonDown("Reload"),
             SprintHeld = input.GetButton("Sprint"),
+            DropPressed = input.GetButtonDown("Drop"),
+            QuickSlot = QuickSlotKey(input),
         };
     }
 
-    /// <summary>Whether a text line (the console) has the keyboard in this world: game keys then do nothing.</summary>
-    public static bool KeyboardTaken(World world) => world.Global<KeyboardClaim>().Taken;
-
-    public static void SetKeyboardTaken(World world, bool taken) => world.Global<KeyboardClaim>().Taken = taken;
-
-    private sealed class KeyboardClaim
-    {
-        public bool Taken;
-    }
-
+    /// <summary>The first of the number keys 1-9 pressed this frame, as quick slot 0-8; -1 for none.</summary>
     private static int QuickSlotKey(InputState input)
     {
         for (var i = 0; i < 9; i++)

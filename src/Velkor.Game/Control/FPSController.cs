@@ -17,6 +17,13 @@ public sealed partial class FPSController : Component
 {
     public CharacterSystem? character;
 
+    /// <summary>When the next bare-handed punch may land (a character with nothing held, no inventory).</summary>
+    [NotData]
+    public float nextStrikeTime;
+
+    [NotData]
+    public readonly Vector3[] strikeDirection = new Vector3[1];
+
     public CharacterMotor? motor;
 
     /// <summary>Last move input as given (x sideways, z forward); a ladder climbs at its z.</summary>

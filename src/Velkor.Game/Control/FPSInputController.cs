@@ -35,7 +35,7 @@ public sealed class FPSInputController : Component
 
         // Driving the local character is what wants the pointer locked; open screens ask for it free.
         MouseLock.AskLook(this);
-        var input = ControlInput.FromKeyboard(Input, Settings.GameSettings.For(World).LookMultiplier, ControlInput.KeyboardTaken(World));
+        var input = ControlInput.FromKeyboard(Input, Settings.GameSettings.For(World).LookMultiplier);
         ControlDriver.Drive(FPSmotor, input);
     }
 }

@@ -22,6 +22,7 @@ public static class KeyActions
         new("Third action", "Fire3", AxisSide.None),
         new("Use", "Use", AxisSide.None),
         new("Reload", "Reload", AxisSide.None),
+        new("Drop held item", "Drop", AxisSide.None),
         new("Interact", "Interact", AxisSide.None),
         new("Inventory", "Inventory", AxisSide.None),
         new("Vehicle: lights", "Q", AxisSide.None),

@@ -50,8 +50,9 @@ public sealed class GameConsole : Component
             return;
         }
 
-        // The open console has the keyboard: nothing else reads a key while it does, Escape included.
+        // The console has the whole keyboard while it is open: game keys read nothing, it reads its own.
         Input.CaptureKeyboard(this);
+        MouseLock.AskFreeCursor(this);
         if (Input.GetKeyDown(KeyCode.Escape, this) || Input.GetKeyDown(ToggleKey, this))
         {
             Close();
@@ -78,9 +79,6 @@ public sealed class GameConsole : Component
             _typed.Clear();
             Line = string.Empty;
         }
-
-        // An open console wants the pointer free; the cursor rule works it out once a frame from who asks.
-        MouseLock.AskFreeCursor(this);
     }
 
     protected override void OnInterface()
@@ -104,13 +102,19 @@ public sealed class GameConsole : Component
         Gui.Label(new Rect(10, height - lineHeight - 6f, w - 20, lineHeight), "> " + Line + "_");
     }
 
+    /// <summary>The keys the console reads while open; it claims them above the pause menu's and the chat's.</summary>
+    private static readonly KeyCode[] OwnKeys = [KeyCode.Escape, KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Backspace, ToggleKey];
+
     public void Open()
     {
         IsOpen = true;
-        ControlInput.SetKeyboardTaken(World, true);
+        foreach (var key in OwnKeys)
+        {
+            Input.Claim(key, this);
+        }
 
-        // Escape closes the console rather than opening the pause menu under it.
-        Input.Claim(KeyCode.Escape, this);
+        Input.CaptureKeyboard(this);
+        MouseLock.AskFreeCursor(this);
         _typed.Clear();
         Line = string.Empty;
     }
@@ -118,8 +122,7 @@ public sealed class GameConsole : Component
     public void Close()
     {
         IsOpen = false;
-        ControlInput.SetKeyboardTaken(World, false);
-        Input.Release(KeyCode.Escape, this);
+        Input.ReleaseAll(this);
     }
 
     /// <summary>Runs one typed line and keeps its answer in the history.</summary>

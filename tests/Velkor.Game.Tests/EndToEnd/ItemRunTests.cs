@@ -98,7 +98,7 @@ public sealed class ItemRunTests
         game.RunTo(35);
         Assert.Equal(40, CountOf(game.Dump(), "5.56 rounds"));
         Assert.Equal(1, CountOf(game.Dump(), "Cloth"));
-        var log = File.ReadAllText(Path.Combine(game.DataDir, "velkor.log"));
+        var log = string.Join("\n", game.Log.Lines);
         Assert.Contains("give: no item is called 'nothing-like-this'", log);
         Assert.Contains("click_on: no visible control reads 'No Such Button'", log);
     }
@@ -112,8 +112,13 @@ public sealed class ItemRunTests
         game.RunTo(40);
         Assert.Null(Velkor.playerManager!.playingCharacter);
 
-        // The button takes a press only once the death screen has been up a moment.
-        game.RunTo(40 + (int)(Velkor.playerManager!.RespawnDelay * 60) + 5);
+        // The button takes a press a moment after the death screen shows.
+        while (!Velkor.playerManager!.RespawnReady && game.Frame < 40 + (10 * 60))
+        {
+            game.RunTo(game.Frame + 1);
+        }
+
+        game.RunTo(game.Frame + 2);
         var reply = Game.Boot.GameCommands.RunClickOn(new Game.Boot.CommandContext(game.World, new Game.Boot.ManualScriptInput((Engine.Input.ManualInputSource)game.World.InputSource), (_, run) => run()), "Re Spawn");
         Assert.StartsWith("clicked", reply);
         game.RunTo(game.Frame + 5);
