@@ -138,6 +138,38 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void Without_characters_the_creator_opens_on_the_presets_with_no_cancel_and_a_stored_choice_past_the_end_picks_the_last()
+    {
+        using (var game = ScriptedGame.InFolder(_dir, "10 click_on Single Player\n"))
+        {
+            game.RunTo(15);
+            var creator = game.World.FindFirst<CharacterCreator>()!;
+            Assert.Equal(CharacterCreator.StatePresets, creator.State);
+            Assert.False(game.World.Gui.DrawList.TryFindText("Cancel", out _));
+            Create(creator, preset: 0, "First");
+            Create(creator, preset: 1, "Last");
+            game.World.Prefs.SetInt(CharacterCreator.IndexKey, 9);
+        }
+
+        using var again = ScriptedGame.InFolder(_dir, "10 click_on Single Player\n");
+        again.RunTo(15);
+        Assert.Equal("Last", again.World.FindFirst<CharacterCreator>()!.CurrentCharacter.PlayerName);
+        Assert.Equal("Last", Velkor.gameManager!.UserName);
+        Assert.Equal(1, Velkor.characterManager!.CharacterIndex);
+    }
+
+    [Fact]
+    public void Return_on_an_empty_chat_line_closes_it_and_sends_nothing()
+    {
+        using var game = new ScriptedGame("30 key_press Return\n40 key_press Return\n", "--level", "sandbox");
+        game.RunTo(35);
+        Assert.True(Velkor.chatLog!.ActiveChat);
+        game.RunTo(45);
+        Assert.False(Velkor.chatLog.ActiveChat);
+        Assert.Empty(Velkor.chatLog.Lines);
+    }
+
+    [Fact]
     public void A_name_the_saves_cannot_carry_is_refused_with_a_reason()
     {
         using var game = new ScriptedGame("10 click_on Single Player\n");
