@@ -28,6 +28,7 @@ public static class Velkor
         new("gameClient", typeof(GameClient)),
         new("characterManager", typeof(CharacterManager)),
         new("itemManager", typeof(Items.ItemManager)),
+        new("itemCraftManager", typeof(Items.Crafting.ItemCrafterManager)),
         new("playerManager", typeof(PlayerManager)),
         new("playersManager", typeof(PlayersManager)),
         new("playerSave", typeof(IPlayerSave)),
@@ -48,6 +49,8 @@ public static class Velkor
     public static CharacterManager? characterManager => Get<CharacterManager>();
 
     public static Items.ItemManager? itemManager => Get<Items.ItemManager>();
+
+    public static Items.Crafting.ItemCrafterManager? itemCraftManager => Get<Items.Crafting.ItemCrafterManager>();
 
     public static PlayerManager? playerManager => Get<PlayerManager>();
 

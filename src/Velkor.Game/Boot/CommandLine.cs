@@ -20,6 +20,7 @@ public static class CommandLine
           --log-console          echo the diagnostic log to the console
           --generate-links LEVEL run the off-mesh link generators of LEVEL and write their links into its data
           --save-soak N          test run: play the sandbox saving every frame for N frames (0: until killed)
+          --box-soak N           test run: move cans between the player and a box every frame for N frames (0: until killed)
           --help                 this text
         """;
 
@@ -92,6 +93,14 @@ public static class CommandLine
                     }
 
                     options = options with { SaveSoakFrames = soak, Headless = true };
+                    break;
+                case "--box-soak":
+                    if (!TakeInt(args, ref i, a, 0, int.MaxValue, out var boxSoak, out error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { BoxSoakFrames = boxSoak, Headless = true };
                     break;
                 case "--generate-links":
                     if (!TakeString(args, ref i, a, out var linksLevel, out error))

@@ -39,4 +39,7 @@ public sealed record GameOptions
 
     /// <summary>A test run instead of a game: save every frame (see <see cref="Save.SaveSoak"/>) this many frames, 0 until killed.</summary>
     public int? SaveSoakFrames { get; init; }
+
+    /// <summary>A test run instead of a game: box transfers every frame (see <see cref="Items.Loot.BoxSoak"/>) this many frames, 0 until killed.</summary>
+    public int? BoxSoakFrames { get; init; }
 }

@@ -59,14 +59,17 @@ public static class GameSetup
         ItemsDump.Install(world);
         Save.SaveDump.Install(world);
         UiDump.Install(world);
+        Items.Loot.LootDump.Install(world);
 
         PlayerCommands.Install(world);
         GodMode.Install(world);
         SpawnCommand.Install(world);
         GameCommands.Install(world);
+        Items.Loot.LootCommands.Install(world);
 
         // Before any level or template is read: level data names item templates ("template:Item_Pistol").
         Items.Catalogue.ItemCatalogue.Templates(world);
+        Items.Loot.LootTemplates.Build(world);
     }
 
     /// <summary>Every subsystem's synthesized sounds.</summary>
@@ -89,6 +92,7 @@ public static class GameSetup
         SpawnCommand.Describe(commands);
         GodMode.Describe(commands);
         GameCommands.Describe(commands);
+        Items.Loot.LootCommands.Describe(commands);
         return commands;
     }
 }

@@ -76,6 +76,11 @@ public static class Startup
             return Save.SaveSoak.Run(session, soakFrames);
         }
 
+        if (options.BoxSoakFrames is { } boxFrames)
+        {
+            return Items.Loot.BoxSoak.Run(session, boxFrames);
+        }
+
         if (options.Level is { } level && !session.World.Levels.IsKnown(level))
         {
             session.Log.Line($"Level '{level}' from the command line is not a known level");

@@ -166,10 +166,17 @@ public sealed class ItemManager : Component
         return null;
     }
 
-    /// <summary>Placeable items come with the placing tools; until then nothing is placed.</summary>
-    public void DirectPlacingObject(string itemid, string itemuid, Vector3 position, Quaternion rotation) =>
-        Log.Line($"Placing {itemid} ({itemuid}): this build has no placed objects");
+    /// <summary>
+    /// Places a building item's object directly (the scene save's restore): its carrier with the stored unique
+    /// identifier, which creates the object at once. Null when the identifier names nothing that can be placed.
+    /// </summary>
+    public SceneObject? DirectPlacingObject(string itemid, string itemuid, Vector3 position, Quaternion rotation) =>
+        Placing.Placer.Create(World, itemid, itemuid ?? string.Empty, position, rotation);
 
-    public void PlacingObject(string itemid, Vector3 position, Vector3 normal) =>
-        Log.Line($"Placing {itemid}: this build has no placed objects");
+    /// <summary>Places a building item's object at a point with a fresh unique identifier, upright on the surface.</summary>
+    public SceneObject? PlacingObject(string itemid, Vector3 position, Vector3 normal)
+    {
+        _ = normal;
+        return Placing.Placer.Create(World, itemid, string.Empty, position, Quaternion.Identity);
+    }
 }

@@ -39,11 +39,18 @@ public sealed class SaveCrashTests
                     p.BeginOutputReadLine();
                     p.BeginErrorReadLine();
 
-                    // Once the character is set up in the sandbox the store is being written every frame.
-                    Assert.True(WaitForLog(Path.Combine(dir, "velkor.log"), "Instantiat Character save"), $"run {run}: the soak did not start");
-                    Thread.Sleep(random.Next(0, 400));
-                    p.Kill(entireProcessTree: true);
-                    p.WaitForExit();
+                    try
+                    {
+                        // Once the character is set up in the sandbox the store is being written every frame.
+                        Assert.True(WaitForLog(Path.Combine(dir, "velkor.log"), "Instantiat Character save"), $"run {run}: the soak did not start");
+                        Thread.Sleep(random.Next(0, 400));
+                    }
+                    finally
+                    {
+                        // SIGKILL, also when the run never got going: no run outlives the test.
+                        p.Kill(entireProcessTree: true);
+                        p.WaitForExit();
+                    }
                 }
 
                 var log = new MemoryLog();

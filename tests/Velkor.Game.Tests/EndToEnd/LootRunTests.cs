@@ -1,0 +1,123 @@
+using System.Text.Json.Nodes;
+using Velkor.Game.Characters;
+using Velkor.Game.Items;
+using Velkor.Game.Items.Loot;
+
+namespace Velkor.Game.Tests.EndToEnd;
+
+/// <summary>Boxes and placed objects through the real game and across runs, on the sandbox's building ground.</summary>
+public sealed class LootRunTests
+{
+    private static int Held(string name) =>
+        Velkor.playerManager!.playingCharacter!.GetComponent<CharacterInventory>()!.Items.Where(s => s.Item?.ItemName == name).Sum(s => s.Num);
+
+    private static JsonObject Box(JsonObject dump, string id) =>
+        dump["containers"]!.AsArray().Select(c => c!.AsObject()).Single(c => (string?)c["id"] == id);
+
+    private static int CountIn(string contents, string itemId)
+    {
+        var parts = contents.Split('|');
+        var ids = parts[0].Split(',');
+        var nums = parts[1].Split(',');
+        var n = 0;
+        for (var i = 0; i < ids.Length; i++)
+        {
+            n += ids[i] == itemId ? int.Parse(nums[i], System.Globalization.CultureInfo.InvariantCulture) : 0;
+        }
+
+        return n;
+    }
+
+    [Fact]
+    public void Two_cans_put_in_a_box_and_a_quit_half_a_second_later_leave_two_in_all_in_the_next_run()
+    {
+        var dir = Directory.CreateTempSubdirectory("velkor-box-").FullName;
+        try
+        {
+            var script = "30 teleport 16 0.6 -21.5\n32 give beans 2\n40 box_put beans 2\n";
+            using (var first = ScriptedGame.InFolder(dir, script, "--level", "sandbox"))
+            {
+                first.RunTo(40 + 30);
+                Assert.Equal(0, Held("Beans can"));
+            }
+
+            using var second = ScriptedGame.InFolder(dir, string.Empty, "--level", "sandbox");
+            second.RunTo(5);
+            var can = Velkor.itemManager!.GetItemDataByName("Beans can")!.ItemID;
+            var inBox = CountIn((string)Box(second.Dump(), "sandbox_site_box")["contents"]!, can);
+            Assert.Equal(2, inBox + Held("Beans can"));
+            Assert.Equal(2, inBox);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Two_placed_boxes_come_back_alone_with_their_identifiers_and_poses_after_leaving_and_an_unknown_entry_survives()
+    {
+        const string script = """
+            30 give storage box 2
+            32 teleport 12 0.6 -26
+            34 look_at 12 0.55 -23
+            38 place storage box
+            40 look_at 10 0.55 -24
+            44 place storage box
+            60 load zombieland
+            200 load sandbox
+            """;
+        var dir = Directory.CreateTempSubdirectory("velkor-place-").FullName;
+        try
+        {
+            using var game = ScriptedGame.InFolder(dir, script, "--level", "sandbox");
+            game.RunTo(20);
+            game.World.Prefs.SetString("zombielandOBJID", "FUTURE7,");
+            game.World.Prefs.SetString("zombielandOBJUID", "F-7,");
+            game.World.Prefs.SetString("zombielandOBJPOS", "1,2,3|");
+            game.World.Prefs.SetString("zombielandOBJROT", "0,0,0,1|");
+            game.RunTo(50);
+            var before = game.Dump()["placed"]!["objects"]!.AsArray().Select(o => ((string)o!["uid"]!, o["position"]!.ToJsonString(), o["rotation"]!.ToJsonString())).OrderBy(x => x.Item1).ToList();
+            Assert.Equal(2, before.Count);
+
+            game.RunTo(150);
+            Assert.Equal("zombieland", game.World.LoadedLevelName);
+            Assert.Empty(game.Dump()["placed"]!["objects"]!.AsArray());
+            game.RunTo(300);
+            Assert.Equal("sandbox", game.World.LoadedLevelName);
+            var after = game.Dump()["placed"]!["objects"]!.AsArray().Select(o => ((string)o!["uid"]!, o["position"]!.ToJsonString(), o["rotation"]!.ToJsonString())).OrderBy(x => x.Item1).ToList();
+            Assert.Equal(before, after);
+            Assert.Equal("FUTURE7,", game.World.Prefs.GetString("zombielandOBJID"));
+            Assert.Equal("1,2,3|", game.World.Prefs.GetString("zombielandOBJPOS"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_killed_zombie_carrying_items_leaves_a_backpack_that_the_player_takes_whole()
+    {
+        using var game = new ScriptedGame(string.Empty, "--level", "sandbox");
+        game.RunTo(30);
+        var player = Velkor.playerManager!.playingCharacter!;
+        var zombie = game.World.Instantiate(game.World.Templates.Get("Zombie")!, player.Transform.Position + new System.Numerics.Vector3(4, 0, 0))!;
+        game.RunTo(32);
+        var loot = zombie.GetComponent<CharacterInventory>()!;
+        loot.RemoveAllItem();
+        loot.AddItemByItemData(Velkor.itemManager!.GetItemDataByName("Canned fish"), 2, -1, -1);
+        loot.AddItemByItemData(Velkor.itemManager!.GetItemDataByName("Machete"), 1, -1, -1);
+        zombie.GetComponent<CharacterSystem>()!.ApplyDamage(10000, System.Numerics.Vector3.UnitX, "test", string.Empty);
+        game.RunTo(36);
+
+        var bags = game.Dump()["containers"]!.AsArray().Where(c => (string?)c!["kind"] == "backpack").ToList();
+        Assert.Single(bags);
+        var backpack = game.World.FindAll<ItemBackpack>().Single(b => !b.SceneObject.IsTemplate);
+        backpack.Pickup(player);
+        game.RunTo(38);
+        Assert.Equal(2, Held("Canned fish"));
+        Assert.Equal(1, Held("Machete"));
+        Assert.DoesNotContain(game.Dump()["containers"]!.AsArray(), c => (string?)c!["kind"] == "backpack");
+    }
+}
