@@ -6,7 +6,7 @@ namespace Velkor.Game.UI.Panels;
 
 /// <summary>
 /// "panel NAME" opens an in-game screen by name (Inventory, Craft) or closes them all ("panel close");
-/// "open_box" opens the storage box nearest to the player's character as if it had been used. Both work in a
+/// "open_box" puts the player's character beside the nearest storage box and opens it, as using it would. Both work in a
 /// window as well as in a scripted run, so the screens can be looked at without a keyboard.
 /// </summary>
 public static class PanelCommands
@@ -75,6 +75,18 @@ public static class PanelCommands
         {
             call.World.Log.Line("open_box: no storage box in this level");
             return;
+        }
+
+        // Stand beside it first: a box closes itself on a user further than its reach.
+        var away = body.Transform.Position - nearest.Transform.Position;
+        away.Y = 0;
+        away = away.LengthSquared() < 1e-4f ? System.Numerics.Vector3.UnitZ : System.Numerics.Vector3.Normalize(away);
+        var reach = MathF.Min(1.2f, nearest.DistanceLimit * 0.6f);
+        body.Transform.Position = nearest.Transform.Position + (away * reach);
+        if (body.GetComponent<Characters.Motor.CharacterMotor>() is { } motor)
+        {
+            motor.movement.velocity = System.Numerics.Vector3.Zero;
+            motor.movement.frameVelocity = System.Numerics.Vector3.Zero;
         }
 
         nearest.Pickup(body);
