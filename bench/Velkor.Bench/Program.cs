@@ -23,6 +23,16 @@ internal static class Program
             return AiChaseBenchmarks.Soak(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "ragdoll-soak")
+        {
+            return Combat.RagdollBenchmarks.Soak(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "firing-soak")
+        {
+            return Combat.FiringBenchmarks.Soak(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "soak")
         {
             return Soak.ZombielandSoak.Run(args[1..]);

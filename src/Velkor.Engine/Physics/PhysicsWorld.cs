@@ -117,6 +117,25 @@ public sealed partial class PhysicsWorld : IDisposable
         return body;
     }
 
+    /// <summary>
+    /// A limb joint at world <paramref name="anchor"/>: <paramref name="child"/>'s <paramref name="axis"/> (world, as
+    /// the bodies stand now) may swing up to <paramref name="swingDegrees"/> and twist up to
+    /// <paramref name="twistDegrees"/> either way, relative to <paramref name="parent"/>.
+    /// </summary>
+    public PhysicsJoint CreateJoint(PhysicsBody parent, PhysicsBody child, Vector3 anchor, Vector3 axis, float swingDegrees, float twistDegrees)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(child);
+        if (ReferenceEquals(parent, child))
+            throw new ArgumentException("A joint needs two different bodies.", nameof(child));
+        if (parent.IsRemoved || child.IsRemoved)
+            throw new ArgumentException("A joint needs two bodies in the world.", nameof(child));
+        PhysicsCollider.CheckFinite(anchor, nameof(anchor));
+        if (!TryNormalise(axis, out var unit))
+            throw new ArgumentException("A joint's axis must be a finite, non-zero direction.", nameof(axis));
+        return new PhysicsJoint(this, parent, child, anchor, unit, swingDegrees, twistDegrees);
+    }
+
     public CapsuleController CreateController(Vector3 position = default)
     {
         PhysicsCollider.CheckFinite(position, nameof(position));

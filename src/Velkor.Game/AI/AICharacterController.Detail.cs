@@ -39,6 +39,9 @@ public partial class AICharacterController
     {
         var nearest = Shared.NearestViewerDistance(World, Transform.Position);
         var far = farDetail ? nearest > NearDetailDistance : nearest > NearDetailDistance + DetailHysteresis;
+
+        // The slide along the mesh needs the agent on it; a body off the mesh keeps its motor, far or not.
+        far &= runtimeNavAgent is { isOnNavMesh: true };
         if (far != farDetail)
         {
             farDetail = far;

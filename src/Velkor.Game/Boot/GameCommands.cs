@@ -23,15 +23,53 @@ public static class GameCommands
 
     public static readonly CommandSpec ClickOn = new("click_on", "LABEL", 1, 1) { TakesRestOfLine = true };
 
+    /// <summary>"hold ITEM": take an item the player carries (by identifier or name) into the hand.</summary>
+    public static readonly CommandSpec Hold = new("hold", "ITEM", 1, 1) { TakesRestOfLine = true };
+
     public static void Describe(CommandCatalogue commands)
     {
         commands.Add(Give);
         commands.Add(ClickOn);
+        commands.Add(Hold);
     }
 
-    /// <summary>"give" in this world; its answer goes to the log.</summary>
-    public static void Install(World world) =>
-        WorldCommands.For(world).Handle(Give, call => Report(call.World, "give", RunGive(call.Args), null));
+    /// <summary>"give" and "hold" in this world; their answers go to the log.</summary>
+    public static void Install(World world)
+    {
+        var commands = WorldCommands.For(world);
+        commands.Handle(Give, call => Report(call.World, "give", RunGive(call.Args), null));
+        commands.Handle(Hold, call => Report(call.World, "hold", RunHold(string.Join(' ', call.Args)), null));
+    }
+
+    /// <summary>Equips the first slot of the named item into the player's hand.</summary>
+    public static string RunHold(string name)
+    {
+        if (Velkor.itemManager is not { } catalogue)
+        {
+            return "error: hold: there is no item catalogue";
+        }
+
+        if (catalogue.FindForPlayer(name, out var problem) is not { } item)
+        {
+            return "error: hold: " + problem;
+        }
+
+        if (Velkor.playerManager?.playingCharacter is not { } character || !character.Exists() || character.GetComponent<CharacterInventory>() is not { } inventory)
+        {
+            return "error: hold: the player has no character";
+        }
+
+        foreach (var slot in inventory.Items)
+        {
+            if (slot.Item is not null && slot.Item.ItemID == item.ItemID)
+            {
+                inventory.EquipItemByCollector(slot);
+                return "holding " + item.ItemName;
+            }
+        }
+
+        return $"error: hold: the player carries no {item.ItemName}";
+    }
 
     /// <summary>Writes an answer to the log, and an error also to <paramref name="errors"/>; true for an error.</summary>
     public static bool Report(World world, string command, string reply, TextWriter? errors)

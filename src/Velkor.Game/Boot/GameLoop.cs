@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velkor.Engine.Scene;
 using Velkor.Engine.Scripting;
 
 namespace Velkor.Game.Boot;
@@ -15,7 +16,7 @@ public sealed class GameLoop
     private readonly List<(int Frame, Action Run)> _later = [];
     private readonly Func<string, bool>? _screenshot;
     private readonly GameOptions _options;
-    private readonly string? _startLevel;
+    private string? _startLevel;
     private bool _levelStarted;
 
     public GameLoop(GameSession session, IEnumerable<ScriptCommand> script, IScriptInput? input, Func<string, bool>? screenshot, GameOptions? optionsOverride = null)
@@ -65,6 +66,9 @@ public sealed class GameLoop
             Execute(_script.Dequeue(), next);
         }
 
+        // A script's "load" asks for a game the same way --level does; once the landing level runs it starts now.
+        StartRequestedLevel();
+
         if (Finished)
         {
             return false;
@@ -105,16 +109,33 @@ public sealed class GameLoop
         }
     }
 
-    /// <summary>--level (or a plain run): once the landing level's game manager has started, create and start a single-player game.</summary>
+    /// <summary>
+    /// --level, a plain run or a script's "load": once the landing level's game manager has started, create and
+    /// start a single-player game. Before that there is no game manager, and loading the level bare would leave it
+    /// without a character.
+    /// </summary>
     private void StartRequestedLevel()
     {
-        if (_levelStarted || Frame < 2)
+        if (_levelStarted || Frame < 2 || !Velkor.gameManager.Exists())
         {
             return;
         }
 
         _levelStarted = true;
         StartGame(_startLevel!);
+    }
+
+    /// <summary>A script's "load": a game in that level, started as soon as the landing level runs; the landing level itself is the menu.</summary>
+    private void RequestGame(string level)
+    {
+        if (level == _session.World.Levels.NameAt(0))
+        {
+            Velkor.gameManager?.QuitGame();
+            return;
+        }
+
+        _startLevel = level;
+        _levelStarted = false;
     }
 
     private void StartGame(string level)
@@ -126,7 +147,7 @@ public sealed class GameLoop
             return;
         }
 
-        if (Velkor.gameManager is { } gm)
+        if (Velkor.gameManager is { } gm && gm.Exists())
         {
             gm.CreateGame(level, multiplayer: false);
             gm.StartSinglePlayerGame(level);
@@ -175,7 +196,7 @@ public sealed class GameLoop
         });
         commands.Handle(RunCommands.Scroll, c => _input?.Scroll(CommandArgs.Number(c.Args[0])));
         commands.Handle(RunCommands.Text, c => _input?.Type(c.Args[0]));
-        commands.Handle(RunCommands.Load, c => StartGame(c.Args[0]));
+        commands.Handle(RunCommands.Load, c => RequestGame(c.Args[0]));
         commands.Handle(RunCommands.Disconnect, _ => Velkor.gameManager?.QuitGame());
         commands.Handle(RunCommands.Dump, c => WriteDump(Path.GetFullPath(c.Args[0])));
         commands.Handle(RunCommands.Screenshot, c => TakeScreenshot(Path.GetFullPath(c.Args[0])));

@@ -55,11 +55,14 @@ public static class GameSetup
         DoorDump.Install(world);
         VehicleDump.Install(world);
         StorageDump.Install(world);
+        HudDump.Install(world);
+        DayNightDump.Install(world);
         MenuDump.Install(world);
         ItemsDump.Install(world);
         Save.SaveDump.Install(world);
         UiDump.Install(world);
         Items.Loot.LootDump.Install(world);
+        Combat.Weapons.WeaponDump.Install(world);
 
         PlayerCommands.Install(world);
         GodMode.Install(world);

@@ -48,7 +48,37 @@ public sealed class CharacterAnimation : Component
 
     public void UpdateHeadRotation(Quaternion rotation) => CameraRotation = rotation;
 
-    protected override void OnStep()
+    // The eyes ride on the bending spine: the camera's rest place and the spine's pivot, in the body's space.
+    private Vector3 _eyeRest;
+    private Vector3 _spinePivot;
+    private bool _eyesMeasured;
+
+    /// <summary>
+    /// The local player's camera turns with the chest it looks over: bending to look down swings the eyes forward
+    /// about the upper spine, as a head on a bending back would, so the chest stays below the view instead of
+    /// rising into it. Only a camera hanging straight under the body is carried.
+    /// </summary>
+    private void CarryEyes()
+    {
+        var cam = headCamera!;
+        if (cam.Parent != Transform)
+        {
+            return;
+        }
+
+        if (!_eyesMeasured)
+        {
+            _eyesMeasured = true;
+            _eyeRest = cam.LocalPosition;
+            _spinePivot = Transform.InverseTransformPoint(upperSpine!.Position);
+        }
+
+        cam.LocalPosition = _spinePivot + Vector3.Transform(_eyeRest - _spinePivot, cam.LocalRotation);
+    }
+
+    // After every frame step: the input has turned the first-person camera by then, so the spine bends with this
+    // frame's look, not the last one's.
+    protected override void OnLateStep()
     {
         if (!animator.Exists() || !character.Exists() || !upperSpine.Exists())
         {
@@ -60,6 +90,7 @@ public sealed class CharacterAnimation : Component
             var spine = MathX.ToEuler(upperSpine.LocalRotation);
             var cam = MathX.ToEuler(headCamera.Rotation);
             CameraRotation = MathX.Euler(spine.X, spine.Y, -cam.X);
+            CarryEyes();
         }
 
         upperSpine.LocalRotation = CameraRotation;

@@ -1,8 +1,11 @@
 
 namespace Velkor.Game.Characters;
 
-/// <summary>A human character: a fast fall costs no HP, but every frame of it plays a pain sound and pushes the ragdoll.</summary>
+/// <summary>
+/// A human (or zombie) body driven by a brain. A fall faster than 20 units per second is fatal, as it is for the
+/// player: a body that cost nothing to fall would drop for ever under a level it slipped out of.
+/// </summary>
 public sealed class HumanCharacter : HumanoidCharacterBase
 {
-    protected override int FallDamage => 0;
+    protected override int FallDamage => 10000;
 }

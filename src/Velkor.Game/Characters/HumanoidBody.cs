@@ -1,3 +1,4 @@
+using Velkor.Engine.Physics;
 using Velkor.Engine;
 using Velkor.Engine.Scene;
 using Velkor.Game.Characters.Presentation;
@@ -15,6 +16,9 @@ public sealed class HumanoidBody : Component
 
     /// <summary>Lay the bones in the dying pose (a ragdoll before its first physics step).</summary>
     public bool Dying;
+
+    /// <summary>Make the live copy a jointed physics body (a dead replacement that falls and can be pushed).</summary>
+    public bool Ragdoll;
 
     /// <summary>The colours of <see cref="Look"/>; an unknown name falls back to the first look, with a log line.</summary>
     [NotData]
@@ -43,6 +47,11 @@ public sealed class HumanoidBody : Component
             // Flat on the back: the hips a body's depth above the ground, turned to face the sky.
             hips.LocalPosition = new System.Numerics.Vector3(0, 0.15f, 0);
             hips.LocalRotation = MathX.Euler(-90, 0, 0) * hips.LocalRotation;
+        }
+
+        if (Ragdoll && !SceneObject.IsTemplate && HumanoidRig.Find(SceneObject, HumanoidRig.Hips) is { } pelvis && pelvis.SceneObject.GetComponent<Rigidbody>() is null)
+        {
+            Combat.Ragdolls.RagdollBuilder.Build(SceneObject, Combat.Ragdolls.RagdollRigs.Humanoid, PiecesOf(Colours), bone => HumanoidRig.Find(SceneObject, bone));
         }
     }
 

@@ -12,6 +12,12 @@ public abstract class HumanoidCharacterBase : CharacterSystem
     /// <summary>Damage passed to ApplyDamage on every frame of a fast fall.</summary>
     protected abstract int FallDamage { get; }
 
+    /// <summary>Speed (units per second) above which the legs run rather than walk ("LowerState" 2).</summary>
+    public float RunSpeed = 3f;
+
+    // The hit count the flinch last answered.
+    private int _hitsSeen;
+
     protected override void OnStart()
     {
         base.OnStart();
@@ -28,6 +34,15 @@ public abstract class HumanoidCharacterBase : CharacterSystem
 
         animator.SetInteger("UpperState", 1);
         UpdateFunction();
+        if (HitsTaken != _hitsSeen)
+        {
+            _hitsSeen = HitsTaken;
+            if (isAlive)
+            {
+                animator.SetTrigger(Presentation.HumanoidControllers.HitTrigger);
+            }
+        }
+
         if (controller.Exists())
         {
             var velocity = FallVelocity();
@@ -53,13 +68,19 @@ public abstract class HumanoidCharacterBase : CharacterSystem
         animator.SetInteger("Shoot_Type", attacktype);
     }
 
-    public override void PlayMoveAnimation(float magnitude) => animator?.SetInteger("LowerState", magnitude > 0.4f ? 1 : 0);
+    /// <summary>"LowerState": 0 standing, 1 walking above 0.4 units per second, 2 running above <see cref="RunSpeed"/>.</summary>
+    public override void PlayMoveAnimation(float magnitude) =>
+        animator?.SetInteger("LowerState", magnitude > RunSpeed ? 2 : magnitude > 0.4f ? 1 : 0);
 
     /// <summary>Death: the level record is emptied, the items are dropped, then the body goes (its ragdoll stays).</summary>
     public override void OnThisThingDead()
     {
         Velkor.playerSave?.DeleteSave(UserID, CharacterKey, UserName);
         SceneObject.SendMessage("DropItem");
+        if (IsMine)
+        {
+            Velkor.playerManager?.OnPlayingCharacterDied(this);
+        }
     }
 
     /// <summary>The fall velocity of the motor's capsule, for the dump and tests.</summary>

@@ -1,3 +1,4 @@
+using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
 using Velkor.Game.Characters.Presentation;
 
@@ -12,6 +13,9 @@ namespace Velkor.Game.Characters;
 public sealed class QuadrupedBody : Component
 {
     public string Look = "Stray";
+
+    /// <summary>Make the live copy a jointed physics body (a dead replacement that falls and can be pushed).</summary>
+    public bool Ragdoll;
 
     /// <summary>The colours of <see cref="Look"/>; an unknown name falls back to the first look, with a log line.</summary>
     [NotData]
@@ -34,6 +38,10 @@ public sealed class QuadrupedBody : Component
         }
 
         RigMeshes.Dress(SceneObject, QuadrupedRig.Bones.Select(b => b.Name), bone => QuadrupedRig.Find(SceneObject, bone), PiecesOf(Colours), $"quadruped/{Colours.Name}");
+        if (Ragdoll && !SceneObject.IsTemplate && QuadrupedRig.Find(SceneObject, QuadrupedRig.Body) is { } trunk && trunk.SceneObject.GetComponent<Rigidbody>() is null)
+        {
+            Combat.Ragdolls.RagdollBuilder.Build(SceneObject, Combat.Ragdolls.RagdollRigs.Dog, PiecesOf(Colours), bone => QuadrupedRig.Find(SceneObject, bone));
+        }
     }
 
     /// <summary>The animal's pieces painted in one look.</summary>

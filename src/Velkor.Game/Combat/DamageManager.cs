@@ -31,6 +31,24 @@ public class DamageManager : Component
     public bool PhysicsDie;
     public bool isQuitting;
 
+    /// <summary>
+    /// Accepted hits so far: a change counter the body's flinch, the HUD's hit flash and the death screen poll,
+    /// reading <see cref="directionHit"/> and the last attacker's identity when it moves.
+    /// </summary>
+    [NotData]
+    public int HitsTaken;
+
+    /// <summary>Identifier and team of the last accepted hit's attacker (a fall or hunger has neither team nor attacker).</summary>
+    [NotData]
+    public string LastAttackerID = string.Empty;
+
+    [NotData]
+    public string LastAttackerTeam = string.Empty;
+
+    /// <summary>The replacement left where this object was destroyed (readable after the destruction), or null.</summary>
+    [NotData]
+    public SceneObject? DeadCopy;
+
     protected override void OnStart() => Audiosource ??= GetComponent<AudioSource>();
 
     protected override void OnStep() => DamageUpdate();
@@ -64,6 +82,9 @@ public class DamageManager : Component
         if (Accepts(team) && !(IsMine && GodMode.IsOn(SceneObject.World)))
         {
             HP -= damage;
+            HitsTaken++;
+            LastAttackerID = attackerID ?? string.Empty;
+            LastAttackerTeam = team ?? string.Empty;
         }
     }
 
@@ -86,7 +107,8 @@ public class DamageManager : Component
             }
         }
 
-        IsMine = Velkor.gameManager is { } gm && gm.PlayerID == ID;
+        // Before a game is created the local player has no identifier yet; a body with none (a zombie) is nobody's.
+        IsMine = Velkor.gameManager is { } gm && gm.PlayerID.Length > 0 && gm.PlayerID == ID;
     }
 
     /// <summary>
@@ -142,6 +164,7 @@ public class DamageManager : Component
         }
 
         var copy = World.Instantiate(DeadReplacement, Transform.Position, Quaternion.Identity);
+        DeadCopy = copy;
         CopyTransformsRecurse(Transform, copy);
         if (time)
         {

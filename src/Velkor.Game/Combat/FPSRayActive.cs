@@ -68,7 +68,7 @@ public class FPSRayActive : Component
                     order.Add(new casthit { index = i, distance = Vector3.Distance(origin, hits[i].point), name = c.Name });
                 }
 
-                order.Sort(casthit.Nearest);
+                order.Sort(casthit.NearestFirst);
                 if (hitmax < 1)
                 {
                     continue;
@@ -79,7 +79,7 @@ public class FPSRayActive : Component
                 {
                     var hit = hits[ch.index];
                     var target = hit.collider.SceneObject;
-                    target.SendMessage("OnHit", new DamagePackage
+                    HitMessage.Send(target, new DamagePackage
                     {
                         Position = hit.point,
                         Direction = dir,
@@ -134,7 +134,7 @@ public class FPSRayActive : Component
                     continue;
                 }
 
-                c.SceneObject.SendMessage("OnHit", new DamagePackage
+                HitMessage.Send(c.SceneObject, new DamagePackage
                 {
                     Position = position,
                     Direction = forward,
@@ -169,7 +169,7 @@ public class FPSRayActive : Component
             return;
         }
 
-        target.SendMessage("OnHit", new DamagePackage
+        HitMessage.Send(target, new DamagePackage
         {
             Position = hit.point,
             Direction = direction,

@@ -28,7 +28,7 @@ public class HitMark : Component
         if (DamageManage.Exists())
         {
             DamageManage.ApplyDamage(Scaled(pack.Damage), pack.Direction, pack.ID ?? string.Empty, pack.Team ?? string.Empty);
-            if (Velkor.gameManager is { } gm && gm.PlayerID == pack.ID)
+            if (Velkor.gameManager is { } gm && gm.PlayerID.Length > 0 && gm.PlayerID == pack.ID)
             {
                 HitFeedback.For(World).LocalHitLanded?.Invoke(pack);
             }
@@ -54,8 +54,8 @@ public class HitMark : Component
             return;
         }
 
-        var fx = World.Instantiate(HitFX, position, MathX.LookRotation(normal));
-        World.Destroy(fx, EffectLifeTime);
+        // Pooled: a burst of fire makes no new objects once the first few sparks exist.
+        Effects.EffectPool.For(World).Spawn(HitFX, position, MathX.LookRotation(normal), null, EffectLifeTime);
     }
 
     /// <summary>The damage times the multiplier, truncated towards zero (and held inside the int range).</summary>

@@ -10,6 +10,12 @@ public struct casthit
     /// <summary>Nearest first; one shared comparer, so sorting allocates nothing.</summary>
     public static readonly IComparer<casthit> Nearest = Comparer<casthit>.Create(static (a, b) => a.distance.CompareTo(b.distance));
 
+    /// <summary>
+    /// The same order as a delegate made once: sorting a list with a comparer object wraps its method in a new
+    /// delegate on every sort, which a shot would pay for each time.
+    /// </summary>
+    public static readonly Comparison<casthit> NearestFirst = static (a, b) => a.distance.CompareTo(b.distance);
+
     public int index;
     public float distance;
     public string name;

@@ -37,7 +37,8 @@ public struct ControlInput
 
     /// <summary>
     /// Keyboard and mouse: every action is a named axis or button of the bindings, so the settings screen can
-    /// rebind all of them. The look is scaled by <paramref name="look"/> (the mouse settings: speed and inversion).
+    /// rebind all of them, the number keys 1-9 and G by key code. The look is scaled by <paramref name="look"/>
+    /// (the mouse settings: speed and inversion). Nothing while a text line (the console) has the keyboard.
     /// </summary>
     public static ControlInput FromKeyboard(InputState input, Vector2 look)
     {

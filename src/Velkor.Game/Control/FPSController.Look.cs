@@ -9,7 +9,27 @@ public sealed partial class FPSController
 {
     private static readonly Vector3 Left = new(-1f, 0f, 0f);
 
-    protected override void OnStep()
+    // The frame whose look has been applied, so the view moves once a frame whoever applies it.
+    private int _viewFrame = -1;
+
+    /// <summary>
+    /// The frame's look, once: the input components call it right after giving the look input, so the view
+    /// turns in the frame the mouse moved; without them it runs at the late step.
+    /// </summary>
+    public void UpdateView()
+    {
+        if (_viewFrame == Time.FrameCount)
+        {
+            return;
+        }
+
+        _viewFrame = Time.FrameCount;
+        ViewStep();
+    }
+
+    protected override void OnLateStep() => UpdateView();
+
+    private void ViewStep()
     {
         if (!MouseLock.MouseLocked || !character.Exists() || !character.IsMine)
         {
@@ -71,7 +91,9 @@ public sealed partial class FPSController
         var pitch = MathX.AngleAxis(rotationY + kickPower.Y, Left);
         if (FPSViewPart.Exists())
         {
-            FPSViewPart.LocalRotation = originalRotation * pitch;
+            // The view part hangs under the body, which carries originalRotation already: the part keeps its own
+            // resting turn, so a body spawned facing sideways does not look further round than it faces.
+            FPSViewPart.LocalRotation = viewRestRotation * pitch;
             Transform.LocalRotation = originalRotation * yaw;
         }
         else
@@ -90,11 +112,13 @@ public sealed partial class FPSController
         rotationX += (rotationXtemp - rotationX) * k;
         rotationY += (rotationYtemp - rotationY) * k;
 
-        // A whole turn either way is the same heading, so both restart at 0 without a visible jump.
+        // A whole turn either way is the same heading: both come back by the turn together, so the part of the
+        // turn still to come (the target's lead) is kept.
         if (rotationX >= 360f || rotationX <= -360f)
         {
-            rotationX = 0f;
-            rotationXtemp = 0f;
+            var turn = rotationX >= 360f ? 360f : -360f;
+            rotationX -= turn;
+            rotationXtemp -= turn;
         }
 
         rotationX = ClampAngle(rotationX, minimumX, maximumX);

@@ -17,6 +17,13 @@ public sealed partial class FPSController : Component
 {
     public CharacterSystem? character;
 
+    /// <summary>When the next bare-handed punch may land (a character with nothing held, no inventory).</summary>
+    [NotData]
+    public float nextStrikeTime;
+
+    [NotData]
+    public readonly Vector3[] strikeDirection = new Vector3[1];
+
     public CharacterMotor? motor;
 
     /// <summary>Last move input as given (x sideways, z forward); a ladder climbs at its z.</summary>
@@ -47,6 +54,10 @@ public sealed partial class FPSController : Component
     public float rotationYtemp;
     public Quaternion originalRotation = Quaternion.Identity;
 
+    /// <summary>The view part's own local rotation at start, which the pitch turns from.</summary>
+    [NotData]
+    public Quaternion viewRestRotation = Quaternion.Identity;
+
     /// <summary>Recoil offset of yaw (x) and pitch (y), degrees; wears off by a twentieth each frame.</summary>
     public Vector2 kickPower;
 
@@ -71,6 +82,12 @@ public sealed partial class FPSController : Component
     {
         if (motor.Exists())
         {
+            // Taken as it happens: a touch press lasts one frame, which a physics step may not see.
+            if (jump)
+            {
+                motor.PressJump();
+            }
+
             motor.inputJump = jump;
         }
     }
@@ -162,6 +179,7 @@ public sealed partial class FPSController : Component
         }
 
         originalRotation = Transform.LocalRotation;
+        viewRestRotation = FPSViewPart.Exists() && !ReferenceEquals(FPSViewPart, Transform) ? FPSViewPart.LocalRotation : Quaternion.Identity;
         if (FPSCamera.Exists())
         {
             fovTemp = fovTarget = FPSCamera.fieldOfView;

@@ -98,8 +98,20 @@ public sealed class GameManager : Component
         _ = levelPrefix;
         PlayingLevel = level;
         Log.Line("Single player Load level " + level);
+        // A level the build does not have is refused below, and the player stays where they are.
+        if (World.Levels.IsKnown(level))
+        {
+            LeaveLevel();
+        }
+
         return World.LoadLevel(PlayingLevel);
     }
+
+    /// <summary>
+    /// The one step every level change of the game goes through before it is asked for: what stands in the level
+    /// goes with it (characters are not kept across loads), so the player's character is handed over here first.
+    /// </summary>
+    public void LeaveLevel() => Velkor.playerManager?.LeaveLevel();
 
     protected override void OnLevelLoaded()
     {
@@ -129,7 +141,7 @@ public sealed class GameManager : Component
     public void QuitGame()
     {
         // The character goes with the level: its record is written before the level does.
-        Velkor.playerManager?.SaveNow();
+        LeaveLevel();
         Velkor.playersManager?.ClearPlayers();
         var landing = World.Prefs.GetString(LandingPageKey);
         if (World.LoadedLevelName == landing)
@@ -139,7 +151,16 @@ public sealed class GameManager : Component
 
         // A landing page that is missing or not a level would strand the player without a manager: go back to
         // the first level of the build instead.
-        if (World.LoadLevel(landing) || World.LoadLevel(0))
+        var back = World.LoadLevel(landing);
+        if (!back)
+        {
+            // The name comes from the preference store: one line of it, and not too long.
+            var shown = landing.Length > 64 ? landing[..64] + "..." : landing;
+            Log.Line("QuitGame: the landing level '" + shown.Replace('\n', ' ').Replace('\r', ' ') + "' cannot be loaded; going back to the first level of the build");
+            back = World.LoadLevel(0);
+        }
+
+        if (back)
         {
             // The managers go before the load begins, so the character's record is written now.
             if (Velkor.playerSave is { } save && Velkor.playerManager?.playingCharacter is { } character && character.Exists())

@@ -54,6 +54,26 @@ public sealed class PlayerManager : Component
     [NotData]
     public int SpawnRequests;
 
+    /// <summary>
+    /// Seconds the "Re Spawn" button waits after the death screen appears before it takes a press: the fire button
+    /// sits under it, and a punch held or clicked again at the moment of death must not bring the player back unseen.
+    /// </summary>
+    public float RespawnDelay = 1.5f;
+
+    /// <summary>The death screen's headline.</summary>
+    public const string DiedText = "You died";
+
+    /// <summary>What killed the local character last ("Killed by a zombie"), empty before any death.</summary>
+    [NotData]
+    public string DeathText = string.Empty;
+
+    // The body that died, kept to follow its replacement; when the death screen appeared (NaN while it is not up).
+    private CharacterSystem? _deadBody;
+    private float _deathScreenSince = float.NaN;
+    private GuiStyle? _headline;
+    private GuiStyle? _subline;
+    private GuiStyle? _band;
+
     protected override void OnStart() => savePlayerTemp = SavePlayer;
 
     protected override void OnStep()
@@ -87,6 +107,12 @@ public sealed class PlayerManager : Component
         if (!playingCharacter.Exists())
         {
             Spectre.Active(true);
+
+            // The death view follows what is left of the body.
+            if (_deadBody is not null && _deadBody.DeadCopy.Exists() && Spectre.LookAtObject != _deadBody.DeadCopy)
+            {
+                Spectre.LookingAtObject(_deadBody.DeadCopy);
+            }
         }
         else
         {
@@ -104,16 +130,74 @@ public sealed class PlayerManager : Component
 
         if (DisabledSpawn || Velkor.gameManager is not { IsPlaying: true } || playingCharacter.Exists())
         {
+            _deathScreenSince = float.NaN;
             return;
         }
 
         MouseLock.AskFreeCursor(this);
         var w = Gui.ScreenWidth;
         var h = Gui.ScreenHeight;
-        if (Gui.Button(new Rect((w / 2) - 100, h / 2, 200, 40), RespawnLabel))
+        if (float.IsNaN(_deathScreenSince))
+        {
+            _deathScreenSince = Time.Now;
+        }
+
+        if (DeathText.Length > 0)
+        {
+            DrawDeathWords(w, h);
+        }
+
+        var button = new Rect((w / 2) - 100, h / 2, 200, 40);
+        if (!RespawnReady)
+        {
+            // The same place and look, but no control yet: a press that starts now is not the player's answer.
+            Gui.Box(button, RespawnLabel, Gui.skin.button);
+        }
+        else if (Gui.Button(button, RespawnLabel))
         {
             RequestSpawnPlayer();
         }
+    }
+
+    /// <summary>Whether the "Re Spawn" button takes a press this frame.</summary>
+    public bool RespawnReady => !float.IsNaN(_deathScreenSince) && Time.Now >= _deathScreenSince + RespawnDelay;
+
+    /// <summary>
+    /// The local character died: remember what killed it for the death screen, and the body, whose replacement the
+    /// death view follows. The character's own death step calls this.
+    /// </summary>
+    public void OnPlayingCharacterDied(CharacterSystem body)
+    {
+        _deadBody = body;
+        DeathText = "Killed by " + KilledBy(body);
+        Log.Line(DiedText + ": " + DeathText);
+    }
+
+    /// <summary>Words for what dealt the last accepted hit to <paramref name="body"/>.</summary>
+    public static string KilledBy(Combat.DamageManager body) => body.LastAttackerTeam switch
+    {
+        "undead" => "a zombie",
+        "bandits" => "a bandit",
+        "animals" => "a wild animal",
+        { Length: > 0 } team => "the " + team,
+        _ when body.HitsTaken == 0 => "something unseen",
+        _ when body.LastAttackerID.Length > 0 && body.LastAttackerID == body.ID => "hunger and thirst",
+        _ when body.LastAttackerID.Length > 0 => "another player",
+        _ => "a fall",
+    };
+
+    private void DrawDeathWords(int w, int h)
+    {
+        _headline ??= new GuiStyle("death") { fontSize = 44, alignment = GuiAlignment.MiddleCenter };
+        _headline.normal.textColor = new Color(0.85f, 0.12f, 0.1f);
+        _subline ??= new GuiStyle("death cause") { fontSize = 20, alignment = GuiAlignment.MiddleCenter };
+        _band ??= new GuiStyle("death band");
+        _band.normal.backgroundColor = new Color(0f, 0f, 0f, 0.55f);
+
+        // A dark band, so the words read over whatever the death view shows.
+        Gui.Box(new Rect(0, (h / 2) - 140, w, 115), null, _band);
+        Gui.Label(new Rect(0, (h / 2) - 130, w, 60), DiedText, _headline);
+        Gui.Label(new Rect(0, (h / 2) - 70, w, 30), DeathText, _subline);
     }
 
     /// <summary>Writes the local character's record now (leaving the level: the character goes with it).</summary>
@@ -198,6 +282,8 @@ public sealed class PlayerManager : Component
         if (Velkor.gameManager is { } gm && playerID == gm.PlayerID && character.Exists())
         {
             playingCharacter = character;
+            _deadBody = null;
+            DeathText = string.Empty;
         }
 
         Log.Line("Instantiate character : " + (character?.CharacterKey ?? string.Empty));
@@ -256,6 +342,23 @@ public sealed class PlayerManager : Component
         findPlayerCharacter();
     }
 
+    /// <summary>
+    /// The level is about to change: the local character goes with its level (as every character does), so this
+    /// is where its record is written before it goes; then it is let go.
+    /// </summary>
+    public void LeaveLevel()
+    {
+        if (playingCharacter.Exists())
+        {
+            Log.Line("Leaving the level with " + playingCharacter.Name);
+            SaveNow();
+        }
+
+        playingCharacter = null;
+        _deadBody = null;
+        DeathText = string.Empty;
+    }
+
     public void Reset()
     {
         ManualSpawn = false;
@@ -264,9 +367,9 @@ public sealed class PlayerManager : Component
     }
 
     /// <summary>
-    /// Characters survive level loads, so a body of this player from an earlier game can still stand in the level;
-    /// two bodies answering to one player would both count as the local character. The old one goes, leaving no
-    /// ragdoll when this runs inside a level load.
+    /// One body per player: two answering to one player would both count as the local character, so a spawn for a
+    /// player whose body still stands in the level (a repeated request) replaces it, leaving no ragdoll when this
+    /// runs inside a level load.
     /// </summary>
     private void RemoveStaleBodies(string playerID)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velkor.Engine.Prefs;
 using Velkor.Engine.Scene;
 
@@ -131,16 +130,13 @@ public static class CharacterSlots
     }
 
     /// <summary>
-    /// A new identifier: seconds since 1970-01-01 08:00 UTC, the engine time in microseconds and a random number,
-    /// each in upper-case hexadecimal, joined by "-". The engine part wraps rather than overflowing on long runs.
+    /// A new identifier (<see cref="UniqueIds"/>: 64-bit time parts, one shared random source), drawn again while a
+    /// character slot already has it.
     /// </summary>
     public static string GetUniqueID(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var epoch = new DateTime(1970, 1, 1, 8, 0, 0, DateTimeKind.Utc);
-        var seconds = (int)Math.Round((DateTime.UtcNow - epoch).TotalSeconds, MidpointRounding.ToEven);
-        var micros = unchecked((int)(long)Math.Round(world.Time.NowPrecise * 1e6, MidpointRounding.ToEven));
-        var random = Random.Shared.Next(0, 1_000_000_000);
-        return string.Create(CultureInfo.InvariantCulture, $"{seconds:X}-{micros & int.MaxValue:X}-{random:X}");
+        var prefs = world.Prefs;
+        return UniqueIds.Next(id => prefs.HasKey(NamePrefix + id));
     }
 }

@@ -1,5 +1,6 @@
 namespace Velkor.Game.Save;
 
+/// <summary>The character slots: stored by <see cref="CharacterSlots"/>; the player save adds what a slot's records need.</summary>
 public sealed partial class PlayerSave
 {
     public const string CharactersKey = "CHARACTERS";
@@ -20,80 +21,33 @@ public sealed partial class PlayerSave
             return false;
         }
 
-        if (World.Prefs.HasKey(CharacterPrefix + slot.CharacterKey))
-        {
-            return false;
-        }
-
-        World.Prefs.SetString(CharacterPrefix + slot.CharacterKey, slot.PlayerName);
-        World.Prefs.SetInt(CharacterIndexPrefix + slot.CharacterKey, slot.CharacterIndex);
-        return true;
+        return CharacterSlots.SaveCharacter(World.Prefs, slot);
     }
 
     public CreateResult CreateCharacter(CharacterSaveData slot)
     {
-        var characters = World.Prefs.GetString(CharactersKey);
-        slot.CharacterKey = GetUniqueID();
-        if (!SaveCharacter(slot))
+        if (!IsSafeName(slot.PlayerName))
         {
-            return new CreateResult(false, slot.CharacterKey);
+            Log.Line($"Character not created: its name may not be empty nor hold any of {string.Join(' ', Separators)}");
+            return new CreateResult(false, string.Empty);
         }
 
-        World.Prefs.SetString(CharactersKey, characters + "," + slot.CharacterKey);
-        return new CreateResult(true, slot.CharacterKey);
+        return CharacterSlots.CreateCharacter(World, slot);
     }
 
     /// <summary>Deletes a slot and every record of the character, in every level.</summary>
     public void RemoveCharacter(CharacterSaveData slot)
     {
-        var key = slot.CharacterKey ?? string.Empty;
-        var kept = new System.Text.StringBuilder();
-        foreach (var part in World.Prefs.GetString(CharactersKey).Split(','))
+        CharacterSlots.RemoveCharacter(World.Prefs, slot);
+        if (!string.IsNullOrEmpty(slot.CharacterKey))
         {
-            if (part.Length > 0 && part != key)
-            {
-                kept.Append(',').Append(part);
-            }
-        }
-
-        World.Prefs.SetString(CharactersKey, kept.ToString());
-        World.Prefs.DeleteKey(CharacterPrefix + key);
-        World.Prefs.DeleteKey(CharacterIndexPrefix + key);
-        if (key.Length > 0)
-        {
-            DeleteRecordsOf(key);
+            DeleteRecordsOf(slot.CharacterKey);
         }
     }
 
-    public CharacterSaveData LoadCharacter(string key)
-    {
-        if (!World.Prefs.HasKey(CharacterPrefix + key))
-        {
-            return new CharacterSaveData(string.Empty, string.Empty, 0);
-        }
+    public CharacterSaveData LoadCharacter(string key) => CharacterSlots.LoadCharacter(World.Prefs, key);
 
-        return new CharacterSaveData(World.Prefs.GetString(CharacterPrefix + key), key, World.Prefs.GetInt(CharacterIndexPrefix + key));
-    }
-
-    public CharacterSaveData[] LoadAllCharacters()
-    {
-        var list = new List<CharacterSaveData>();
-        foreach (var part in World.Prefs.GetString(CharactersKey).Split(','))
-        {
-            if (part.Length == 0)
-            {
-                continue;
-            }
-
-            var slot = LoadCharacter(part);
-            if (!string.IsNullOrEmpty(slot.PlayerName))
-            {
-                list.Add(slot);
-            }
-        }
-
-        return [.. list];
-    }
+    public CharacterSaveData[] LoadAllCharacters() => CharacterSlots.LoadAllCharacters(World.Prefs);
 
     /// <summary>Every record key whose save key names this character, under any identifier and level.</summary>
     private void DeleteRecordsOf(string characterKey)

@@ -296,7 +296,7 @@ public sealed partial class PlayerSave : Component, IPlayerSave
     private string? _registered;
 
     /// <summary>A new identifier, drawn again while a character slot already has it.</summary>
-    public string GetUniqueID() => UniqueIds.Next(id => World.Prefs.HasKey(CharacterPrefix + id) || World.Prefs.GetString(UidKey) == id);
+    public string GetUniqueID() => CharacterSlots.GetUniqueID(World);
 
     /// <summary>Exactly three finite numbers joined by ",", read in the invariant culture (a comma-decimal text has more parts and is refused).</summary>
     public static bool TryParsePosition(string? text, out Vector3 position)

@@ -58,8 +58,25 @@ public sealed class BuildingGenerator : Component
         var roof = roofMaterial ?? SceneryBuilder.Material(World, gableRoof ? TextureRecipes.RoofTiles : TextureRecipes.Concrete);
         SceneryBuilder.AddPart(SceneObject, "Roof", parts.roof, roof);
         SceneryBuilder.AddPart(SceneObject, "Trim", parts.trim, null);
+        if (parts.litWindows.vertexCount > 0)
+        {
+            // Not static: the panes come and go with the night, which static batches do not follow.
+            var lit = SceneryBuilder.AddPart(SceneObject, "Lit Windows", parts.litWindows, LitWindowMaterial(World));
+            lit.IsStatic = false;
+            lit.GetComponent<MeshRenderer>()!.Enabled = false;
+            lit.AddComponent<WorldObjects.NightLight>();
+        }
         var box = size;
         SceneryBuilder.SolidBox(SceneObject, new Vector3(0f, box.Y / 2f, 0f), box);
+    }
+
+    /// <summary>One glowing material for every lit window of a world.</summary>
+    private static Material LitWindowMaterial(World world) =>
+        world.Global<LitWindowShare>().Material ??= new Material("lit window", Color.white) { emission = new Color(0.95f, 0.75f, 0.42f) };
+
+    private sealed class LitWindowShare
+    {
+        public Material? Material;
     }
 
     /// <summary>The footprint and height of the walls, for placing things round the house.</summary>

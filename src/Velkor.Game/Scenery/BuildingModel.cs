@@ -19,7 +19,13 @@ internal static class BuildingModel
     private static readonly Color Door = new(0.34f, 0.21f, 0.13f);
     private static readonly Color Pipe = new(0.30f, 0.31f, 0.33f);
 
-    public sealed record Parts(Mesh walls, Mesh roof, Mesh trim);
+    /// <summary>The house's meshes; <paramref name="litWindows"/> holds the panes that glow at night (may be empty).</summary>
+    public sealed record Parts(Mesh walls, Mesh roof, Mesh trim, Mesh litWindows);
+
+    /// <summary>Share of the unboarded windows with a light on inside after dark.</summary>
+    public const float LitShare = 0.3f;
+
+    private static readonly Color LitPane = new(1f, 0.82f, 0.5f);
 
     public sealed record Spec(float width, float depth, int floors, bool gable, Color trim, Color shutters, float boarded);
 
@@ -32,6 +38,7 @@ internal static class BuildingModel
         var walls = new MeshBuilder();
         var roof = new MeshBuilder();
         var trim = new ModelBuilder();
+        var lit = new ModelBuilder();
         Box(walls, new Vector3(0, h / 2f, 0), new Vector3(w, h, d), Color.white, 2f);
 
         trim.AddBox(new Vector3(0, 0.25f, 0), new Vector3(w + 0.2f, 0.5f, d + 0.2f), Plinth);
@@ -43,7 +50,7 @@ internal static class BuildingModel
 
         for (var f = 0; f < floors; f++)
         {
-            Windows(trim, w, d, (f * FloorHeight) + 1.75f, f == 0, s, rng);
+            Windows(trim, lit, w, d, (f * FloorHeight) + 1.75f, f == 0, s, rng);
         }
 
         DoorWay(trim, d, s.trim);
@@ -57,13 +64,13 @@ internal static class BuildingModel
             FlatRoof(roof, trim, w, d, h, s.trim, rng);
         }
 
-        return new Parts(walls.ToMesh("walls"), roof.ToMesh("roof"), trim.Build("building trim"));
+        return new Parts(walls.ToMesh("walls"), roof.ToMesh("roof"), trim.Build("building trim"), lit.Build("lit windows"));
     }
 
     private static void Box(MeshBuilder b, Vector3 centre, Vector3 size, Color color, float uvTile) =>
         b.Append(Primitives.Box(size, uvTile), Matrix4x4.CreateTranslation(centre), color);
 
-    private static void Windows(ModelBuilder b, float w, float d, float y, bool ground, Spec s, Random rng)
+    private static void Windows(ModelBuilder b, ModelBuilder lit, float w, float d, float y, bool ground, Spec s, Random rng)
     {
         var front = new Vector3(1.2f, 1.45f, 0.1f);
         for (var x = (-w / 2f) + 1.6f; x <= (w / 2f) - 1.6f + 1e-3f; x += 2.5f)
@@ -71,22 +78,22 @@ internal static class BuildingModel
             // The middle of the ground floor's front is the door's.
             if (!(ground && MathF.Abs(x) < 1.4f))
             {
-                Window(b, new Vector3(x, y, -d / 2f), front, -1, alongX: true, ground, s, rng);
+                Window(b, lit, new Vector3(x, y, -d / 2f), front, -1, alongX: true, ground, s, rng);
             }
 
-            Window(b, new Vector3(x, y, d / 2f), front, 1, alongX: true, ground, s, rng);
+            Window(b, lit, new Vector3(x, y, d / 2f), front, 1, alongX: true, ground, s, rng);
         }
 
         var side = new Vector3(0.1f, 1.45f, 1.2f);
         for (var z = (-d / 2f) + 1.7f; z <= (d / 2f) - 1.7f + 1e-3f; z += 2.7f)
         {
-            Window(b, new Vector3(-w / 2f, y, z), side, -1, alongX: false, ground, s, rng);
-            Window(b, new Vector3(w / 2f, y, z), side, 1, alongX: false, ground, s, rng);
+            Window(b, lit, new Vector3(-w / 2f, y, z), side, -1, alongX: false, ground, s, rng);
+            Window(b, lit, new Vector3(w / 2f, y, z), side, 1, alongX: false, ground, s, rng);
         }
     }
 
     /// <summary>One window on a wall face at <paramref name="c"/>; <paramref name="outward"/> is the face's side (±1).</summary>
-    private static void Window(ModelBuilder b, Vector3 c, Vector3 size, int outward, bool alongX, bool ground, Spec s, Random rng)
+    private static void Window(ModelBuilder b, ModelBuilder lit, Vector3 c, Vector3 size, int outward, bool alongX, bool ground, Spec s, Random rng)
     {
         var normal = alongX ? new Vector3(0, 0, outward) : new Vector3(outward, 0, 0);
         var across = alongX ? Vector3.UnitX : Vector3.UnitZ;
@@ -95,7 +102,14 @@ internal static class BuildingModel
         b.AddBox(c + (normal * 0.03f), Sized(width + 0.22f, size.Y + 0.22f, 0.06f), s.trim);
         b.AddBox(c + (normal * 0.07f), Sized(width, size.Y, 0.04f), rng.Vary(Glass, 0.2f));
         b.AddBox(c + (normal * 0.1f) + (normal * 0.06f) - new Vector3(0, (size.Y / 2f) + 0.12f, 0), Sized(width + 0.4f, 0.09f, 0.24f), s.trim);
-        if (ground && rng.NextDouble() < s.boarded)
+        var boarded = ground && rng.NextDouble() < s.boarded;
+        if (!boarded && rng.NextDouble() < LitShare)
+        {
+            // A pane just in front of the glass, drawn only after dark.
+            lit.AddBox(c + (normal * 0.095f), Sized(width * 0.96f, size.Y * 0.96f, 0.01f), rng.Vary(LitPane, 0.08f));
+        }
+
+        if (boarded)
         {
             // Planks nailed across, slightly askew: the town has seen trouble.
             for (var k = 0; k < 3; k++)

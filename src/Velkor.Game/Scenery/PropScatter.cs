@@ -146,6 +146,7 @@ public sealed class PropScatter : Component
         l.range = 11f;
         l.intensity = 0.7f;
         l.Enabled = lampsLit;
+        light.AddComponent<WorldObjects.NightLight>();
     }
 
     private void Road()

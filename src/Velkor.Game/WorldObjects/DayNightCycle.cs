@@ -29,6 +29,21 @@ public sealed class DayNightCycle : Component
     public bool Freeze;
     public bool LightRotation;
 
+    /// <summary>
+    /// While the sun is below the horizon the same light stands in for the moon, on the other side of the sky, in
+    /// the light ramp's night colour: night is dark, but what stands in the open can still be read.
+    /// </summary>
+    public bool MoonLight;
+
+    /// <summary>Sun height (sine of its elevation) below which the night lights burn: a little before it sets.</summary>
+    public float LightsOnBelow = 0.12f;
+
+    /// <summary>Whether the night lights are on now.</summary>
+    public bool NightLightsOn { get; private set; }
+
+    // The night lights have not been switched yet: the first frame puts them right, whichever way that is.
+    private bool _lightsSet;
+
     /// <summary>The settings written to; the world's unless set.</summary>
     [NotData]
     public RenderSettings? Settings;
@@ -73,12 +88,34 @@ public sealed class DayNightCycle : Component
             Timer += Time.DeltaTime / TimePerDay;
         }
 
+        var angle = Timer * 360f;
         if (LightRotation && DirectionLight.Exists())
         {
-            DirectionLight.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Timer * 360f * (MathF.PI / 180f));
+            var turn = MoonLight && SunHeight < 0f ? angle - 180f : angle;
+            DirectionLight.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, turn * (MathF.PI / 180f));
         }
 
         Apply();
+        SwitchNightLights();
+    }
+
+    /// <summary>The sine of the sun's elevation: 1 at noon, 0 on the horizon, negative at night.</summary>
+    public float SunHeight => MathF.Sin(Timer * 2f * MathF.PI);
+
+    private void SwitchNightLights()
+    {
+        var night = SunHeight < LightsOnBelow;
+        if (_lightsSet && night == NightLightsOn)
+        {
+            return;
+        }
+
+        _lightsSet = true;
+        NightLightsOn = night;
+        foreach (var light in World.FindAll<NightLight>())
+        {
+            light.Lit(night);
+        }
     }
 
     /// <summary>The level's sun when none is named: its first directional light.</summary>

@@ -38,10 +38,12 @@ public class BrainCrowdTests
     [Theory]
     [InlineData(false, 0f, false)]
     [InlineData(true, 10f, false)]
-    [InlineData(true, 80f, true)]
-    public void Only_a_brain_far_from_every_viewer_is_simplified(bool player, float distance, bool far)
+    [InlineData(true, 80f, false)]
+    public void Off_the_mesh_or_without_a_far_viewer_a_brain_keeps_its_full_detail(bool player, float distance, bool far)
     {
-        // With no viewer at all (a scene run by a test, a driver out of the players' list) nothing is simplified.
+        // With no viewer at all (a scene run by a test, a driver out of the players' list) nothing is simplified,
+        // and a body with no mesh to slide along keeps its motor however far it is (the far case on the mesh is
+        // the zombieland test's).
         using var f = new AiFixture();
         var (brain, _) = f.Zombie(Vector3.Zero, b => b.UseNavMesh = false);
         if (player)

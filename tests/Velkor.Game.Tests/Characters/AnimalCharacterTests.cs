@@ -173,13 +173,18 @@ public sealed class AnimalCharacterTests
     }
 
     [Fact]
-    public void The_contents_dog_dies_into_a_dog_lying_on_its_side_where_it_stood()
+    public void The_contents_dog_dies_into_a_jointed_body_that_falls_where_it_stood()
     {
         var log = new Engine.Diagnostics.MemoryLog();
         var catalog = Engine.Levels.LevelCatalog.FromDirectory(
             Game.Boot.ContentLocator.Find()!, new Engine.Levels.TypeResolver(typeof(Game.Core.GameManager).Assembly), log);
         using var world = new World(new WorldOptions { Levels = catalog, Log = log });
         Game.Boot.GameSetup.Install(world);
+        var ground = world.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        var box = ground.AddComponent<Engine.Physics.BoxCollider>();
+        box.size = new Vector3(40, 1, 40);
+        box.Refresh();
         var dog = world.Instantiate(world.Templates.Get("Dog")!, new Vector3(4, 0, -2), Engine.MathX.Euler(0, 120, 0));
         world.Frames(2);
         var body = dog.GetComponent<AnimalCharacter>()!;
@@ -194,8 +199,11 @@ public sealed class AnimalCharacterTests
         Assert.NotNull(dead);
         Assert.True(Vector3.Distance(at, dead.Transform.Position) < 0.1f);
         var trunk = QuadrupedRig.Find(dead, QuadrupedRig.Body)!;
-        Assert.InRange(trunk.Position.Y - dead.Transform.Position.Y, 0.1f, 0.2f);
-        Assert.True(MathF.Abs(trunk.Up.Y) < 0.2f, "not on its side");
-        Assert.True(Vector3.Dot(trunk.Forward, facing) > 0.9f);
+
+        // The legs fold and the trunk comes down onto the ground, near where the dog stood and still facing its way.
+        Assert.NotNull(trunk.SceneObject.GetComponent<Engine.Physics.Rigidbody>());
+        Assert.InRange(trunk.Position.Y, 0.05f, 0.45f);
+        Assert.True(Vector3.Distance(at with { Y = 0 }, trunk.Position with { Y = 0 }) < 0.6f);
+        Assert.True(Vector3.Dot(trunk.Forward with { Y = 0 }, facing) > 0.5f);
     }
 }

@@ -131,7 +131,7 @@ public sealed class CharacterSystemTests
     }
 
     [Fact]
-    public void A_character_goes_with_its_level()
+    public void A_character_goes_with_its_level_and_leaves_no_ragdoll()
     {
         using var w = new CharacterWorld();
         w.World.Frames(2);
@@ -139,6 +139,8 @@ public sealed class CharacterSystemTests
         w.World.LoadLevel("mainmenu");
         w.World.Frames(1);
         Assert.False(c.Exists());
+        Assert.Empty(w.World.FindAll<CharacterSystem>());
+        Assert.DoesNotContain(w.World.RootObjects(), o => o.Name.StartsWith("Ragdoll", StringComparison.Ordinal));
     }
 
     [Fact]

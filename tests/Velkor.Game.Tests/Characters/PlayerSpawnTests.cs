@@ -128,8 +128,15 @@ public sealed class PlayerSpawnTests
         Assert.True(spectre.IsActive);
         Assert.True(w.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out var button));
 
+        // A press in the first moment of the death screen is not taken; one after it is.
         var input = (Engine.Input.ManualInputSource)w.World.InputSource;
         input.MouseTo(button.rect.x + 5, button.rect.y + 5);
+        input.MouseDown(0);
+        w.World.Frames(1);
+        input.MouseUp(0);
+        w.World.Frames(2);
+        Assert.Null(w.Players.playingCharacter);
+        w.World.Frames((int)(w.Players.RespawnDelay * 60) + 1);
         input.MouseDown(0);
         w.World.Frames(1);
         input.MouseUp(0);

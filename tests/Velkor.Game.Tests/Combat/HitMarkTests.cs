@@ -80,10 +80,11 @@ public class HitMarkTests
         Assert.Equal(new Vector3(1, 2, 3), fx.Transform.Position);
         Assert.True(Vector3.Distance(Vector3.UnitY, fx.Transform.Forward) < 1e-4f);
 
+        // Effects are pooled: "gone" is switched off and waiting to be handed out again.
         world.Frames(170);
-        Assert.True(fx.Exists());
+        Assert.True(fx.Exists() && fx.ActiveSelf);
         world.Frames(20);
-        Assert.False(fx.Exists());
+        Assert.False(fx.Exists() && fx.ActiveSelf);
     }
 
     [Fact]

@@ -10,6 +10,71 @@ public sealed class FPSControllerTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
+    /// <summary>
+    /// The controller with the keyboard component off, so the look input a test gives is the frame's; something
+    /// still asks for the look every frame, as the keyboard component would.
+    /// </summary>
+    private FPSController DirectLook()
+    {
+        _rig.Player.GetComponent<FPSInputController>()!.Enabled = false;
+        _rig.Player.AddComponent<LookAsker>();
+        return _rig.Controller;
+    }
+
+    /// <summary>Asks for the pointer locked to the look every frame.</summary>
+    public sealed class LookAsker : Engine.Scene.Component
+    {
+        protected override void OnStep() => MouseLock.AskLook(this);
+    }
+
+    [Fact]
+    public void The_mouse_turns_the_view_in_the_frame_it_moves()
+    {
+        MouseLock.MouseLocked = true;
+        var c = _rig.Controller;
+        c.delayMouse = 1f;
+        _rig.Source.MouseMove(100f, 0f);
+        _rig.World.Frames(1);
+
+        Assert.True(c.rotationX > 1f, $"yaw {c.rotationX} after the first frame");
+        Assert.Equal(c.rotationX, _rig.Player.Transform.EulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void A_body_spawned_facing_sideways_looks_the_way_it_faces()
+    {
+        using var rig = new PlayerRigFixture(t => t.Transform.LocalRotation = Engine.MathX.Euler(0f, 90f, 0f));
+        MouseLock.MouseLocked = true;
+        rig.World.StepFrames(2);
+
+        var body = rig.Player.Transform.Forward;
+        var view = rig.CameraObject.Transform.Forward;
+        Assert.True(Vector3.Distance(body, view) < 0.01f, $"body faces {body}, view {view}");
+        Assert.Equal(1f, body.X, 2);
+    }
+
+    [Theory]
+    [InlineData(915f)]
+    [InlineData(-915f)]
+    [InlineData(1440f)]
+    public void A_long_spin_keeps_every_degree_of_the_turn(float degrees)
+    {
+        MouseLock.MouseLocked = true;
+        var c = DirectLook();
+
+        // Smoothed, so the view trails its target across each whole turn.
+        for (var i = 0; i < 30; i++)
+        {
+            c.Aim(new Vector2(degrees / 30f / c.sensitivityX, 0f));
+            _rig.World.Frames(1);
+        }
+
+        c.Aim(Vector2.Zero);
+        _rig.World.Frames(30);
+        var off = (((_rig.Player.Transform.EulerAngles.Y - degrees) % 360f) + 540f) % 360f - 180f;
+        Assert.True(MathF.Abs(off) < 0.1f, $"heading {_rig.Player.Transform.EulerAngles.Y} after a {degrees} degree spin");
+    }
+
     [Theory]
     [InlineData(1, 0, 1, 0.7071, 0.7071)]
     [InlineData(0, 0, 1, 0, 1)]
@@ -52,7 +117,7 @@ public sealed class FPSControllerTests : IDisposable
     public void Pitch_turns_the_camera_object_only_and_yaw_the_character()
     {
         MouseLock.MouseLocked = true;
-        var c = _rig.Controller;
+        var c = DirectLook();
         c.delayMouse = 1f;
         c.Aim(new Vector2(1f, 1f));
         _rig.World.Frames(1);
@@ -70,7 +135,7 @@ public sealed class FPSControllerTests : IDisposable
     public void Without_a_view_part_the_character_takes_both_yaw_and_pitch()
     {
         MouseLock.MouseLocked = true;
-        var c = _rig.Controller;
+        var c = DirectLook();
         c.FPSViewPart = null;
         c.delayMouse = 1f;
         c.Aim(new Vector2(0f, 2f));
@@ -82,7 +147,7 @@ public sealed class FPSControllerTests : IDisposable
     public void Pitch_stays_within_sixty_degrees_however_far_the_mouse_goes()
     {
         MouseLock.MouseLocked = true;
-        var c = _rig.Controller;
+        var c = DirectLook();
         c.Aim(new Vector2(0f, 10f));
         _rig.World.Frames(20);
         Assert.Equal(60f, c.rotationY, 3);
@@ -96,7 +161,7 @@ public sealed class FPSControllerTests : IDisposable
     public void Yaw_restarts_at_zero_after_a_whole_turn_without_changing_the_heading()
     {
         MouseLock.MouseLocked = true;
-        var c = _rig.Controller;
+        var c = DirectLook();
         c.delayMouse = 1f;
         c.Aim(new Vector2(359f / 15f, 0f));
         _rig.World.Frames(1);
@@ -112,7 +177,7 @@ public sealed class FPSControllerTests : IDisposable
     public void Smoothing_moves_half_way_each_frame_and_recoil_wears_off_by_a_twentieth()
     {
         MouseLock.MouseLocked = true;
-        var c = _rig.Controller;
+        var c = DirectLook();
         c.Aim(new Vector2(2f, 0f));
         c.Kick(new Vector2(0f, 4f));
         _rig.World.Frames(1);

@@ -140,6 +140,7 @@ public class GameFlowTests
 
         Assert.Equal("mainmenu", g.World.LoadedLevelName);
         Assert.Contains(g.Log.Lines, l => l.Contains("not a known level"));
+        Assert.Contains(g.Log.Lines, l => l.StartsWith("QuitGame: the landing level", StringComparison.Ordinal) && l.Contains("first level of the build"));
     }
 
     [Fact]

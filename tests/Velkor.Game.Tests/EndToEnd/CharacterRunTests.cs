@@ -85,7 +85,8 @@ public sealed class CharacterRunTests
     public void Death_shows_re_spawn_and_clicking_it_brings_a_new_character()
     {
         // The button sits at (W/2 - 100, H/2) and is 200 x 40 on the 1280 x 720 headless screen.
-        using var game = new ScriptedGame("40 click 640 380\n", "--level", "sandbox");
+        // The first click comes before the death screen takes presses and is ignored; the second brings the player back.
+        using var game = new ScriptedGame("40 click 640 380\n130 click 640 380\n", "--level", "sandbox");
         game.RunTo(10);
         var first = Velkor.playerManager!.playingCharacter!;
         var hands = first.Transform.Find("Hips")!.Find("Spine")!.Find("upperSpine")!.Find("RightUpperArm")!;
@@ -105,8 +106,11 @@ public sealed class CharacterRunTests
         Assert.False((bool)game.Dump()["player"]!["alive"]!);
         Assert.True(game.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out var label));
         Assert.InRange(label.rect.x, 540, 740);
+        Assert.True(game.World.Gui.DrawList.TryFindText(PlayerManager.DiedText, out _));
 
         game.RunTo(44);
+        Assert.Null(Velkor.playerManager!.playingCharacter);
+        game.RunTo(134);
         var second = Velkor.playerManager!.playingCharacter;
         Assert.NotNull(second);
         Assert.NotSame(first, second);
@@ -114,9 +118,9 @@ public sealed class CharacterRunTests
         Assert.Equal(1, (int)game.Dump()["characters"]!["count"]!);
         Assert.False(game.World.Gui.DrawList.TryFindText(PlayerManager.RespawnLabel, out _));
 
-        // By now the dead body has fallen and lies on its back.
-        game.RunTo(120);
-        Assert.InRange(ragdoll.Transform.Find("Hips")!.Position.Y - ragdoll.Transform.Position.Y, -0.1f, 0.35f);
+        // By now the dead body has fallen onto the ground (its top at 0.5 m) and lies there.
+        game.RunTo(200);
+        Assert.InRange(ragdoll.Transform.Find("Hips")!.Position.Y, 0.5f, 0.85f);
     }
 
     [Fact]
@@ -126,6 +130,9 @@ public sealed class CharacterRunTests
         using var game = new ScriptedGame("50 mouse_down 0\n52 mouse_up 0\n90 mouse_down 0\n91 mouse_up 0\n100 key_press F\n", "--level", "sandbox");
         game.RunTo(45);
         var body = Velkor.playerManager!.playingCharacter!;
+
+        // The starter pistol would shoot: the empty hands punch.
+        body.GetComponent<Game.Items.CharacterInventory>()!.MeleeMode();
         var view = body.GetComponent<global::Velkor.Game.Control.FPSController>()!.FPSCamera!.Transform;
         var target = game.World.Instantiate("Zombie", view.Position + (view.Forward * 1.2f) - new Vector3(0, 1.5f, 0), Quaternion.Identity)!;
         target.GetComponent<global::Velkor.Game.AI.AICharacterController>()!.Enabled = false;

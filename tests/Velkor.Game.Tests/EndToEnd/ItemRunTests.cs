@@ -111,9 +111,17 @@ public sealed class ItemRunTests
         Velkor.playerManager!.playingCharacter!.ApplyDamage(1000, Vector3.UnitY, string.Empty, string.Empty);
         game.RunTo(40);
         Assert.Null(Velkor.playerManager!.playingCharacter);
+
+        // The button takes a press a moment after the death screen shows.
+        while (!Velkor.playerManager!.RespawnReady && game.Frame < 40 + (10 * 60))
+        {
+            game.RunTo(game.Frame + 1);
+        }
+
+        game.RunTo(game.Frame + 2);
         var reply = Game.Boot.GameCommands.RunClickOn(new Game.Boot.CommandContext(game.World, new Game.Boot.ManualScriptInput((Engine.Input.ManualInputSource)game.World.InputSource), (_, run) => run()), "Re Spawn");
         Assert.StartsWith("clicked", reply);
-        game.RunTo(45);
+        game.RunTo(game.Frame + 5);
         Assert.NotNull(Velkor.playerManager!.playingCharacter);
     }
 
@@ -178,7 +186,9 @@ public sealed class ItemRunTests
         Velkor.playerManager!.RequestSpawnPlayer();
         game.RunTo(game.Frame + 2);
         var respawned = Velkor.playerManager!.playingCharacter!;
-        Assert.Equal(starter, respawned.GetComponent<CharacterInventory>()!.GetItemDataText());
+
+        // The starter pistol comes into the hand, and a held gun writes its magazine (a full one) into its slot.
+        Assert.Equal(starter.Replace("|-1,-1,-1,-1,|", "|12,-1,-1,-1,|", StringComparison.Ordinal), respawned.GetComponent<CharacterInventory>()!.GetItemDataText());
         Assert.Equal(respawned.HPmax, respawned.HP);
     }
 

@@ -39,6 +39,9 @@ public sealed class ScriptedGame : IDisposable
 
     public string ConfigDir => _session.ConfigDir;
 
+    /// <summary>The data folder the run saves into.</summary>
+    public string DataDir => Path.Combine(_dir, "data");
+
     /// <summary>Every line the game logged.</summary>
     public MemoryLog Log { get; } = new();
 

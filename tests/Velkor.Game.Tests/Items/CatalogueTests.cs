@@ -82,3 +82,21 @@ public sealed class CatalogueTests
         Assert.Equal(name, w.Catalogue.FindForPlayer(text, out _)?.ItemName);
     }
 }
+
+public sealed class CatalogueSuffixTests
+{
+    [Theory]
+    [InlineData("VK", "VK3")]
+    [InlineData("IT", "IT3")]
+    [InlineData("A,B", "VK3")]
+    [InlineData("A|B", "VK3")]
+    [InlineData("", "VK3")]
+    public void A_suffix_that_would_split_the_item_texts_falls_back_to_VK(string suffix, string third)
+    {
+        using var w = new ItemsWorld();
+        var catalogue = w.World.Templates.Create("Catalogue").AddComponent<Game.Items.ItemManager>();
+        catalogue.Suffix = suffix;
+        var copy = w.World.Instantiate(catalogue.SceneObject).GetComponent<Game.Items.ItemManager>()!;
+        Assert.Equal(third, copy.GetItem(3)!.ItemID);
+    }
+}

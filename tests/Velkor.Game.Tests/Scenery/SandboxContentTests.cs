@@ -40,11 +40,11 @@ public class SandboxContentTests
         Assert.True(inTheWay.Count == 0, $"in the {area} area: {string.Join(", ", inTheWay)}");
     }
 
-    /// <summary>Top objects of the sandbox's other parts (the course, the player's ledge and ladder, the cars and their ramp, the items lying about): not dressing.</summary>
+    /// <summary>Top objects of the sandbox's other parts (the course, the player's ledge and ladder, the items lying about, the cars and their ramp, the shooting range): not dressing.</summary>
     private static HashSet<string> OtherPartsRoots()
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var part in new[] { "sandbox_player", "sandbox_course", "sandbox_cars", "sandbox_items" })
+        foreach (var part in new[] { "sandbox_player", "sandbox_course", "sandbox_items", "sandbox_cars", "sandbox_range" })
         {
             var path = Path.Combine(ContentLocator.Find()!, "levels", "parts", part + ".json");
             if (!File.Exists(path))

@@ -95,9 +95,15 @@ public class SceneryTests : IDisposable
             b.floors = 2;
             b.wallColor = new Color(1, 0.9f, 0.8f);
         });
-        var parts = Renderers(house);
+        var parts = Renderers(house).Where(r => r.Name != "Lit Windows").ToList();
         Assert.Equal(["Walls", "Roof", "Trim"], parts.Select(r => r.Name));
         Assert.All(parts, r => Assert.True(r.SceneObject.IsStatic));
+
+        // The panes lit after dark come and go with the night, so they are neither static nor on by day.
+        var lit = Renderers(house).Single(r => r.Name == "Lit Windows");
+        Assert.False(lit.SceneObject.IsStatic);
+        Assert.False(lit.Enabled);
+        Assert.NotNull(lit.GetComponent<global::Velkor.Game.WorldObjects.NightLight>());
         Assert.Same(_world.Assets.Get<Material>("brick"), parts[0].material);
         Assert.Equal(new Color(1, 0.9f, 0.8f), parts[0].color);
         var walls = parts[0].mesh!.bounds;

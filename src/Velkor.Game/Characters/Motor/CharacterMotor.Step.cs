@@ -49,6 +49,7 @@ public sealed partial class CharacterMotor
         var lastPosition = t.Position;
         var offset = velocity * dt;
         var pushDown = MathF.Max(c.stepOffset, new Vector2(offset.X, offset.Z).Length());
+        var pushedDown = grounded && !climb;
         if (grounded)
         {
             offset.Y -= pushDown;
@@ -57,6 +58,7 @@ public sealed partial class CharacterMotor
         if (climb)
         {
             // On a ladder gravity is off, and backing away from it does nothing unless the feet are on the ground.
+            // No push down either, so there is none to take back below.
             offset.Y = 0;
             if (Vector3.Dot(t.Forward, MathX.NormalizeSafe(velocity)) < 0 && !ongroundtest)
             {
@@ -118,7 +120,10 @@ public sealed partial class CharacterMotor
             SendMessage("OnFall");
 
             // The push-down found no ground: walking off an edge should not start with a drop.
-            t.Position += Vector3.UnitY * pushDown;
+            if (pushedDown)
+            {
+                t.Position += Vector3.UnitY * pushDown;
+            }
         }
         else if (!grounded && groundNormal.Y > 0.01f)
         {

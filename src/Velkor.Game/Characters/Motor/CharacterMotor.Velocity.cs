@@ -26,10 +26,11 @@ public sealed partial class CharacterMotor
             desired = GetDesiredHorizontalVelocity();
         }
 
+        // The platform's speed taken along at take-off is kept in the air: once, as a base the input adds to.
         if (movingPlatform.enabled && movingPlatform.movementTransfer == MovementTransferOnJump.PermaTransfer)
         {
-            desired.X += 10 * movement.frameVelocity.X;
-            desired.Z += 10 * movement.frameVelocity.Z;
+            desired.X += movement.frameVelocity.X;
+            desired.Z += movement.frameVelocity.Z;
             desired.Y = 0;
         }
 
@@ -57,22 +58,25 @@ public sealed partial class CharacterMotor
         return velocity;
     }
 
-    /// <summary>Gravity (doubled while falling), the held-jump bonus, the fall-speed cap and the jump itself.</summary>
+    /// <summary>Gravity, the held-jump bonus, the fall-speed cap and the jump itself.</summary>
     public Vector3 ApplyGravityAndJumping(Vector3 velocity)
     {
         var now = Time.Now;
         var dt = Time.DeltaTime;
         var j = jumping;
+        // A press is remembered from the moment it starts, released or not, so a tap just before landing still
+        // jumps on the landing step; releasing only ends the held-jump bonus.
         if (!inputJump || !canControl)
         {
             j.holdingJumpButton = false;
-            j.lastButtonDownTime = -100;
         }
 
-        if (inputJump && j.lastButtonDownTime < 0 && canControl)
+        if (inputJump && !_jumpWasDown && canControl)
         {
             j.lastButtonDownTime = now;
         }
+
+        _jumpWasDown = inputJump && canControl;
 
         if (grounded)
         {
@@ -80,7 +84,8 @@ public sealed partial class CharacterMotor
         }
         else
         {
-            velocity.Y = movement.velocity.Y - (2 * gravity * dt);
+            // Gravity once: the take-off speed is worked out for this gravity, so the jump reaches its height.
+            velocity.Y = movement.velocity.Y - (gravity * dt);
             if (j.jumping && j.holdingJumpButton && now < j.lastStartTime + (j.extraHeight / CalculateJumpVerticalSpeed(j.baseHeight)))
             {
                 velocity += j.jumpDir * (gravity * dt);

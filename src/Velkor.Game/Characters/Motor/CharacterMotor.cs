@@ -61,6 +61,21 @@ public sealed partial class CharacterMotor : Component
 
     private const float JumpBufferSeconds = 0.2f;
 
+    // The jump input of the last step, to tell a new press from a held button.
+    private bool _jumpWasDown;
+
+    /// <summary>
+    /// A jump press seen as it happens, for input that lasts less than a physics step (a touch button is down for
+    /// one frame): the press time is taken now, and the next motor step sees it as a new press.
+    /// </summary>
+    public void PressJump()
+    {
+        if (canControl && !inputJump)
+        {
+            jumping.lastButtonDownTime = Time.Now;
+        }
+    }
+
     /// <summary>The upward speed that reaches <paramref name="targetJumpHeight"/> under <see cref="gravity"/>.</summary>
     public float CalculateJumpVerticalSpeed(float targetJumpHeight) => MathF.Sqrt(2 * targetJumpHeight * gravity);
 

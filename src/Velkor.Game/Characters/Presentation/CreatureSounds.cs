@@ -14,6 +14,7 @@ public static class CreatureSounds
     public static void Register(ClipRecipeBook recipes)
     {
         recipes.Add("zombie_groan", ZombieGroan);
+        recipes.Add("zombie_pain", ZombiePain);
         recipes.Add("dog_bark", DogBark);
         recipes.Add("dog_growl", DogGrowl);
         recipes.Add("dog_yelp", DogYelp);
@@ -67,6 +68,48 @@ public static class CreatureSounds
         SoftClip(buf, 3f);
         LowPass(buf, 3800f);
         return Finish("zombie_groan", buf, 0.9f, 0.05f);
+    }
+
+    /// <summary>
+    /// A zombie struck: a short, choked bark from the same ruined throat as the groan, higher and strained at the
+    /// onset, falling off into a rasp.
+    /// </summary>
+    private static AudioClip ZombiePain()
+    {
+        var rng = new SynthRandom(711);
+        var buf = Buffer(0.55f);
+        var rough = new SmoothNoise(712, 22f);
+        var tilt = Biquad.LowPass(1900f, 0.6f, Rate);
+        var formants = default(Formants);
+        var phase = 0f;
+        var cycle = 0;
+        for (var i = 0; i < buf.Length; i++)
+        {
+            var t = i * Dt;
+            var f0 = Glide(150f, 80f, t, 0.45f) * (1f + (0.05f * rough.Next()));
+            var inc = f0 * Dt;
+            phase += inc;
+            if (phase >= 1f)
+            {
+                phase -= 1f;
+                cycle++;
+            }
+
+            if ((i & 31) == 0)
+            {
+                var u = SmoothStep(0.03f, 0.3f, t);
+                formants.Set(620f - (180f * u), 1050f - (200f * u), 2400f, 0.5f, 0.25f, 100f);
+            }
+
+            var doubled = (cycle & 1) == 0 ? 1f : 0.5f;
+            var buzz = tilt.Process(Saw(phase, inc)) * doubled;
+            var rasp = rng.NextSigned() * MathF.Exp(-phase * 4f) * 1.8f;
+            var env = AttackDecay(t, 0.01f, 0.3f) * (1f - SmoothStep(0.35f, 0.54f, t));
+            buf[i] = formants.Process((buzz * 0.8f) + (rasp * 0.5f)) * env;
+        }
+
+        SoftClip(buf, 3f);
+        return Finish("zombie_pain", buf, 0.9f);
     }
 
     /// <summary>Times (seconds) at which the two barks of "dog_bark" start.</summary>

@@ -16,6 +16,21 @@ public static partial class HumanoidClips
 
     public const float ZombieHitTime = 0.5f;
 
+    /// <summary>Struck: the chest snaps back, the head jerks aside and the arms fly up a little, then settle.</summary>
+    public const string Hit = "Hit";
+
+    private static AnimationClip CreateHit()
+    {
+        float[] t = [0f, 0.08f, 0.35f];
+        return ClipWriter.New(Hit, 0.35f, loop: false)
+            .Euler(Neck, t, (0f, 0f, 0f), (-14f, 8f, 0f), (0f, 0f, 0f))
+            .Euler(Head, t, (0f, 0f, 0f), (-18f, -15f, 6f), (0f, 0f, 0f))
+            .Euler(LeftUpperArm, t, (0f, 0f, 0f), (-35f, 0f, 20f), (0f, 0f, 0f))
+            .Euler(RightUpperArm, t, (0f, 0f, 0f), (-30f, 0f, -20f), (0f, 0f, 0f))
+            .BothX("LowerArm", t, 0f, -35f, 0f)
+            .Clip;
+    }
+
     private static AnimationClip CreateZombieIdle()
     {
         float[] t = [0f, 1.2f, 2.4f];

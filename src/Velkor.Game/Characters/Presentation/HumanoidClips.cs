@@ -24,7 +24,7 @@ public static partial class HumanoidClips
     public static IReadOnlyList<string> Names { get; } =
     [
         Idle, Walk, Run, Jump, Fall, Land, Climb, Die, Strike, Shoot0, Shoot1, Shoot2, Shoot3, Reload, Carry,
-        ZombieIdle, ZombieWalk, ZombieAttack,
+        ZombieIdle, ZombieWalk, ZombieAttack, Hit,
     ];
 
     /// <summary>A new clip by name, or null for a name that is none of <see cref="Names"/>.</summary>
@@ -48,6 +48,7 @@ public static partial class HumanoidClips
         ZombieIdle => CreateZombieIdle(),
         ZombieWalk => CreateZombieWalk(),
         ZombieAttack => CreateZombieAttack(),
+        Hit => CreateHit(),
         _ => null,
     };
 

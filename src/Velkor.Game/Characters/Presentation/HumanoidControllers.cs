@@ -51,7 +51,8 @@ public static class HumanoidControllers
             .AddInt("UpperState")
             .AddInt("LowerState")
             .AddTrigger("Shoot")
-            .AddInt("Shoot_Type");
+            .AddInt("Shoot_Type")
+            .AddTrigger(HitTrigger);
         var body = c.AddLayer("Body");
         var idle = body.AddState("Idle", clip(HumanoidClips.Idle));
         var walk = body.AddState("Walk", clip(HumanoidClips.Walk));
@@ -103,27 +104,64 @@ public static class HumanoidControllers
         carry.AddTransition(empty).WhenNotEqual("UpperState", UpperCarry).Blend(0.2f);
         AddShots(upper, "Shoot", "Shoot_Type", empty, name =>
             name == HumanoidClips.Strike && !meleeDamageEvent ? clip(name).Copy(HumanoidClips.Strike, keepEvents: false) : clip(name));
+        AddFlinch(c, clip);
         return c;
     }
 
     /// <summary>
-    /// A zombie or an animal: "StateAnimation" 0 stands, 1 shuffles; "Attacking" plays the attack (AIDoAttack at
-    /// the hit), after which it goes back to standing or walking.
+    /// A zombie, on the parameters every human body writes: "LowerState" 0 stands, 1 shambles, 2 lurches at a run
+    /// (the shamble played faster); "Shoot" plays the attack (AIDoAttack as the arms come down), after which it goes
+    /// back to what the legs do; "Hit" flinches the upper body over whatever the legs do.
     /// </summary>
     public static AnimatorController Zombie(IReadOnlyDictionary<string, AnimationClip>? clips = null)
     {
         var clip = Clips(clips);
-        var c = new AnimatorController(ZombieName).AddInt("StateAnimation").AddTrigger("Attacking");
+        var c = new AnimatorController(ZombieName)
+            .AddInt("UpperState")
+            .AddInt("LowerState")
+            .AddTrigger("Shoot")
+            .AddInt("Shoot_Type")
+            .AddTrigger(HitTrigger);
         var body = c.AddLayer("Body");
         var idle = body.AddState("ZombieIdle", clip(HumanoidClips.ZombieIdle));
         var walk = body.AddState("ZombieWalk", clip(HumanoidClips.ZombieWalk));
+        var run = body.AddState(ZombieRunState, clip(HumanoidClips.ZombieWalk));
+        run.Speed = 1.8f;
         var attack = body.AddState("ZombieAttack", clip(HumanoidClips.ZombieAttack));
-        idle.AddTransition(walk).WhenEqual("StateAnimation", 1).Blend(0.25f);
-        walk.AddTransition(idle).WhenNotEqual("StateAnimation", 1).Blend(0.25f);
-        body.AddAnyStateTransition(attack).WhenTriggered("Attacking").Blend(0.1f);
-        attack.AddTransition(walk).AfterExitTime(1f).WhenEqual("StateAnimation", 1).Blend(0.2f);
+        (AnimatorState State, int Code)[] ground = [(idle, LowerIdle), (walk, LowerWalk), (run, LowerRun)];
+        foreach (var (from, _) in ground)
+        {
+            foreach (var (to, code) in ground)
+            {
+                if (to != from)
+                {
+                    from.AddTransition(to).WhenEqual("LowerState", code).Blend(0.25f);
+                }
+            }
+        }
+
+        body.AddAnyStateTransition(attack).WhenTriggered("Shoot").Blend(0.1f);
+        attack.AddTransition(walk).AfterExitTime(1f).WhenEqual("LowerState", LowerWalk).Blend(0.2f);
+        attack.AddTransition(run).AfterExitTime(1f).WhenEqual("LowerState", LowerRun).Blend(0.2f);
         attack.AddTransition(idle).AfterExitTime(1f).Blend(0.2f);
+        AddFlinch(c, clip);
         return c;
+    }
+
+    /// <summary>The trigger a body's animator gets on every hit it takes.</summary>
+    public const string HitTrigger = "Hit";
+
+    /// <summary>The zombie's running state: its shamble, faster.</summary>
+    public const string ZombieRunState = "ZombieRun";
+
+    /// <summary>An upper-body layer that flinches on "Hit" and is otherwise empty.</summary>
+    private static void AddFlinch(AnimatorController c, Func<string, AnimationClip> clip)
+    {
+        var layer = c.AddLayer("Flinch", 1f, BoneMask.From(HumanoidRig.UpperSpine));
+        var rest = layer.AddState("Empty", null);
+        var hit = layer.AddState(HumanoidClips.Hit, clip(HumanoidClips.Hit));
+        layer.AddAnyStateTransition(hit).WhenTriggered(HitTrigger).AllowSelf().Blend(0.05f);
+        hit.AddTransition(rest).AfterExitTime(1f).Blend(0.15f);
     }
 
     /// <summary>What a dead human or zombie leaves: it falls from where it stood onto its back and lies there.</summary>

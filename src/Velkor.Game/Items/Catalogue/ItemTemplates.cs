@@ -73,7 +73,7 @@ public static class ItemTemplates
 
         if (e.IsHeld)
         {
-            data.ItemFPS = Held(world, e, mesh);
+            data.ItemFPS = Held(world, e, data, mesh);
         }
 
         if (e.WornAt != EquipType.None)
@@ -84,9 +84,16 @@ public static class ItemTemplates
         return data;
     }
 
-    private static FPSItemEquipment Held(World world, ItemEntry e, Mesh mesh)
+    private static FPSItemEquipment Held(World world, ItemEntry e, ItemData data, Mesh mesh)
     {
         var root = world.Templates.Create(e.HeldTemplate);
+
+        // Guns shoot, melee weapons swing, grenades are thrown, food, drink and medicine are used from the hand.
+        if (Combat.Weapons.HeldTools.Build(world, e, data, root, mesh) is { } tool)
+        {
+            return tool;
+        }
+
         FPSItemEquipment held;
         if (e.Kind is ItemKind.Melee or ItemKind.Gun)
         {

@@ -5,7 +5,7 @@ using static Velkor.Engine.Audio.Synthesis.SoundSynth;
 namespace Velkor.Game.Items.Equipment;
 
 /// <summary>
-/// The sounds of guns and what is thrown: shots, a reload, an explosion, a bounce. Synthesized from named recipes; each seeds its own noise, so a name
+/// The sounds of guns and what is thrown: shots, a reload and its last click, a spent case, an explosion, a bounce, a grenade's pin, a bandage's rustle. Synthesized from named recipes; each seeds its own noise, so a name
 /// always renders the same samples.
 /// </summary>
 public static class WeaponSounds
@@ -19,6 +19,13 @@ public static class WeaponSounds
         recipes.Add("reload", Reload);
         recipes.Add("explosion", Explosion);
         recipes.Add("bounce", Bounce);
+        recipes.Add("shotgun", () => Shot("shotgun", 104, Shots.Shotgun));
+        recipes.Add("sniper", () => Shot("sniper", 105, Shots.Sniper));
+        recipes.Add("revolver", () => Shot("revolver", 106, Shots.Revolver));
+        recipes.Add("shell", Shell);
+        recipes.Add("chamber", Chamber);
+        recipes.Add("pin", Pin);
+        recipes.Add("rustle", Rustle);
     }
 
     /// <summary>What sets one firearm apart from another: the pitch and length of its blast, its crack and its echo.</summary>
@@ -31,6 +38,9 @@ public static class WeaponSounds
         public static readonly ShotShape Generic = new(0.9f, 0.9f, 190f, 70f, 0.055f, 0.022f, 1600f, 0.19f, 0.32f, 0.12f, 0.22f);
         public static readonly ShotShape Pistol = new(0.6f, 0.8f, 260f, 100f, 0.035f, 0.016f, 2200f, 0.12f, 0.25f, 0.09f, 0.18f);
         public static readonly ShotShape Rifle = new(1.3f, 1.0f, 160f, 60f, 0.07f, 0.03f, 1300f, 0.3f, 0.4f, 0.16f, 0.28f);
+        public static readonly ShotShape Shotgun = new(1.5f, 0.7f, 120f, 45f, 0.11f, 0.05f, 900f, 0.42f, 0.55f, 0.2f, 0.34f);
+        public static readonly ShotShape Sniper = new(1.9f, 1.2f, 140f, 50f, 0.09f, 0.035f, 1100f, 0.5f, 0.5f, 0.24f, 0.36f);
+        public static readonly ShotShape Revolver = new(0.9f, 0.9f, 210f, 80f, 0.05f, 0.022f, 1700f, 0.2f, 0.32f, 0.11f, 0.24f);
     }
 
     private static AudioClip Shot(string name, ulong seed, ShotShape s)
@@ -133,5 +143,50 @@ public static class WeaponSounds
         AddNoiseBurst(buf, ref rng, 0f, 0.6f, 900f, 0f, 0.0008f, 0.012f);
         AddModes(buf, 0f, 0.32f, [(1320f, 0.09f, 0.5f), (2210f, 0.07f, 0.35f), (3580f, 0.05f, 0.25f), (5150f, 0.03f, 0.15f)]);
         return Finish("bounce", buf, 0.85f);
+    }
+
+    /// <summary>A spent case bouncing on the ground: two or three bright, quickly damped rings.</summary>
+    private static AudioClip Shell()
+    {
+        var rng = new SynthRandom(501);
+        var buf = Buffer(0.45f);
+        MetalClick(buf, ref rng, 0.0f, 0.7f, 4100f);
+        MetalClick(buf, ref rng, 0.11f, 0.45f, 4300f);
+        MetalClick(buf, ref rng, 0.19f, 0.25f, 3900f);
+        return Finish("shell", buf, 0.5f);
+    }
+
+    /// <summary>The last step of a reload: a slide or bolt going home.</summary>
+    private static AudioClip Chamber()
+    {
+        var rng = new SynthRandom(502);
+        var buf = Buffer(0.3f);
+        AddNoiseBurst(buf, ref rng, 0f, 0.5f, 2200f, 1.2f, 0.02f, 0.02f);
+        AddThud(buf, 0.05f, 0.5f, 230f, 130f, 0.02f, 0.02f);
+        MetalClick(buf, ref rng, 0.05f, 0.7f, 3300f);
+        return Finish("chamber", buf, 0.8f);
+    }
+
+    /// <summary>A grenade's pin and lever: a wiry tick and a spring's twang.</summary>
+    private static AudioClip Pin()
+    {
+        var rng = new SynthRandom(503);
+        var buf = Buffer(0.4f);
+        MetalClick(buf, ref rng, 0f, 0.6f, 5200f);
+        AddModes(buf, 0.12f, 0.4f, [(1900f, 0.08f, 1f), (2950f, 0.05f, 0.5f)]);
+        return Finish("pin", buf, 0.7f);
+    }
+
+    /// <summary>Cloth being unrolled and torn: a bandage or a wrapper.</summary>
+    private static AudioClip Rustle()
+    {
+        var rng = new SynthRandom(504);
+        var buf = Buffer(0.8f);
+        for (var k = 0; k < 9; k++)
+        {
+            AddNoiseBurst(buf, ref rng, 0.05f + (k * 0.07f), 0.35f + (0.05f * (k % 3)), 2600f + (300f * (k % 4)), 0.9f, 0.01f, 0.05f);
+        }
+
+        return Finish("rustle", buf, 0.6f);
     }
 }

@@ -1,6 +1,7 @@
 using Velkor.Engine;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
+using Velkor.Game.Combat;
 using Velkor.Game.Control;
 
 namespace Velkor.Game.UI.Hud;
@@ -29,13 +30,29 @@ public sealed class Crosshair : Component
     /// <summary>Called by the hit marking when a shot lands: shows the marker again from now.</summary>
     public void Hit() => timeTemp = Time.Now;
 
+    /// <summary>Whether the hit marker is up this frame.</summary>
+    public bool ShowsHit => Time.Now < timeTemp + HitDuration;
+
     protected override void OnStart() => fpsController = Transform.Root.SceneObject.GetComponent<FPSController>();
+
+    // The hit marking announces the local player's landed hits; only the local player's own crosshair answers.
+    protected override void OnEnable() => HitFeedback.For(World).LocalHitLanded += OnLocalHit;
+
+    protected override void OnDisable() => HitFeedback.For(World).LocalHitLanded -= OnLocalHit;
+
+    private void OnLocalHit(DamagePackage pack)
+    {
+        if (Transform.Root.SceneObject.GetComponent<DamageManager>() is { IsMine: true })
+        {
+            Hit();
+        }
+    }
 
     protected override void OnInterface()
     {
         var image = fpsController.Exists() && fpsController.zooming ? CrosshairZoomImg : CrosshairImg;
         DrawCentred(image);
-        if (Time.Now < timeTemp + HitDuration)
+        if (ShowsHit)
         {
             DrawCentred(CrosshairHit);
         }

@@ -24,6 +24,9 @@ public sealed class FadeComponent : Component
     /// <summary>Blend rate: the fraction of the remaining difference covered per second.</summary>
     public float Delay = 0.5f;
 
+    /// <summary>When set, every level that loads comes in out of the fade picture at this blend rate (0: off).</summary>
+    public float FadeInOnLoad;
+
     internal float alphaTarget;
 
     private bool _fadeAsked;
@@ -45,6 +48,14 @@ public sealed class FadeComponent : Component
         if (!_fadeAsked)
         {
             alphaTarget = Alpha;
+        }
+    }
+
+    protected override void OnLevelLoaded()
+    {
+        if (FadeInOnLoad > 0f)
+        {
+            Fade(1f, 0f, FadeInOnLoad);
         }
     }
 

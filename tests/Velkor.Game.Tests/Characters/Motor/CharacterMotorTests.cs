@@ -117,6 +117,69 @@ public class CharacterMotorTests
         Assert.Equal(!jumps, motor.grounded);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void A_tap_released_before_landing_still_jumps_on_landing(int framesBefore)
+    {
+        int landing;
+        using (var probe = MotorScene.WithGround())
+        {
+            var m = probe.Walker(new Vector3(0, 3, 0), settle: 0);
+            landing = DropAndCountToLanding(probe, m);
+        }
+
+        using var world = MotorScene.WithGround();
+        var motor = world.Walker(new Vector3(0, 3, 0), settle: 0);
+        for (var frame = 1; frame <= landing + 2; frame++)
+        {
+            motor.inputJump = frame == landing - framesBefore;
+            world.Frames(1);
+        }
+
+        Assert.Equal(1, motor.Events().Jumps);
+    }
+
+    [Fact]
+    public void A_touch_tap_between_physics_steps_just_before_landing_still_jumps()
+    {
+        int landing;
+        using (var probe = MotorScene.WithGround())
+        {
+            var m = probe.Walker(new Vector3(0, 3, 0), settle: 0);
+            landing = DropAndCountToLanding(probe, m);
+        }
+
+        using var world = MotorScene.WithGround();
+        var motor = world.Walker(new Vector3(0, 3, 0), settle: 0);
+        var controller = motor.SceneObject.AddComponent<global::Velkor.Game.Control.FPSController>();
+        for (var frame = 1; frame <= landing + 2; frame++)
+        {
+            if (frame == landing - 3)
+            {
+                // The touch button is down for one short frame that runs no physics step.
+                controller.Jump(true);
+                world.StepFrames(1, 0.001f);
+                controller.Jump(false);
+            }
+
+            world.Frames(1);
+        }
+
+        Assert.Equal(1, motor.Events().Jumps);
+    }
+
+    [Fact]
+    public void A_press_shorter_than_a_physics_step_still_jumps()
+    {
+        using var world = MotorScene.WithGround();
+        var motor = world.Walker(Vector3.Zero);
+        motor.PressJump();
+        world.Frames(2);
+
+        Assert.Equal(1, motor.Events().Jumps);
+    }
+
     private static float Apex(int holdFrames)
     {
         using var world = MotorScene.WithGround();
@@ -139,9 +202,9 @@ public class CharacterMotorTests
         var tap = Apex(1);
         var hold = Apex(120);
 
-        // Falling uses twice the gravity: a tap rises v^2 / 4g, a hold keeps plain gravity for extraHeight / v.
-        Assert.Equal(0.8f, tap, 1);
-        Assert.Equal(1.4f, hold, 1);
+        // A tap rises the base height; holding cancels gravity for extraHeight / v, which adds the extra height.
+        Assert.InRange(tap, 1.6f * 0.95f, 1.6f * 1.05f);
+        Assert.InRange(hold, 3.2f * 0.95f, 3.2f * 1.05f);
         Assert.Equal(hold, Apex(30), 3);
         Assert.InRange(Apex(9), tap + 0.1f, hold - 0.1f);
     }
@@ -346,6 +409,37 @@ public class CharacterMotorTests
         Assert.True(MathF.Abs(walkerMoved.X - platformMoved.X) < 0.15f, $"walker moved {walkerMoved}, platform {platformMoved}");
         Assert.True(motor.grounded);
         Assert.Same(platform.Transform, motor.movingPlatform.activePlatform);
+    }
+
+    [Fact]
+    public void A_jump_off_a_moving_platform_keeps_the_platforms_speed_once()
+    {
+        using var world = MotorScene.WithGround();
+        var platform = world.Solid("Platform", new Vector3(0, 0.5f, 0), new Vector3(4, 0.2f, 4));
+        platform.AddComponent<Rigidbody>().isKinematic = true;
+        var mover = platform.AddComponent<MovingPlatform>();
+        mover.travel = new Vector3(30, 0, 0);
+        mover.speed = 1.5f;
+        mover.pause = 0;
+        var motor = world.Walker(new Vector3(0, 0.6f, 0), settle: 1);
+        world.Frames(60);
+        Assert.True(motor.grounded);
+
+        // Straight up with no input: in the air the body drifts along at the platform's 1.5 m/s, no more.
+        var takeOff = motor.Transform.Position;
+        motor.inputJump = true;
+        world.Frames(1);
+        motor.inputJump = false;
+        var airborne = 0;
+        while (!motor.grounded && airborne < 300)
+        {
+            world.Frames(1);
+            airborne++;
+        }
+
+        var drift = motor.Transform.Position.X - takeOff.X;
+        var expected = 1.5f * (airborne + 1) / 60f;
+        Assert.True(MathF.Abs(drift - expected) < 0.35f, $"drifted {drift} m in {airborne} frames, the platform {expected} m");
     }
 
     [Fact]

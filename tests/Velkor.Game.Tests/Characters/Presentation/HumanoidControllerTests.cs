@@ -122,17 +122,24 @@ public class HumanoidControllerTests
     {
         using var fx = new RigFixture();
         var (_, animator, events) = fx.Spawn(HumanoidControllers.Zombie());
-        animator.SetInteger("StateAnimation", 1);
+        animator.SetInteger("LowerState", HumanoidControllers.LowerWalk);
         Assert.True(fx.StepUntil(animator, 0, "ZombieWalk"));
 
-        animator.SetTrigger("Attacking");
+        animator.SetTrigger("Shoot");
         Assert.True(fx.StepUntil(animator, 0, "ZombieAttack"));
         Assert.True(fx.StepUntil(animator, 0, "ZombieWalk"));
         fx.Step(60);
 
         Assert.Equal(["AIDoAttack"], events.Calls);
-        animator.SetInteger("StateAnimation", 0);
+        animator.SetInteger("LowerState", HumanoidControllers.LowerRun);
+        Assert.True(fx.StepUntil(animator, 0, HumanoidControllers.ZombieRunState));
+        animator.SetInteger("LowerState", HumanoidControllers.LowerIdle);
         Assert.True(fx.StepUntil(animator, 0, "ZombieIdle"));
+
+        // A hit flinches the upper body and leaves the legs to their own state.
+        animator.SetTrigger(HumanoidControllers.HitTrigger);
+        Assert.True(fx.StepUntil(animator, 1, HumanoidClips.Hit));
+        Assert.Equal("ZombieIdle", animator.GetCurrentStateName(0));
     }
 
     [Fact]

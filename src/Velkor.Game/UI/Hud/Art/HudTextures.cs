@@ -24,11 +24,13 @@ public static partial class HudTextures
     public const string CrosshairHit = "hud/crosshair_hit";
     public const string Fade = "hud/fade";
     public const string Loading = "hud/loading";
+    public const string HurtEdge = "hud/hurt_edge";
+    public const string HitDirection = "hud/hit_direction";
 
     public static readonly IReadOnlyList<string> names =
     [
         IconHealth, IconArmor, IconFood, IconWater, BarBackground, BarHealth, BarFood, BarWater,
-        Crosshair, CrosshairZoom, CrosshairHit, Fade, Loading,
+        Crosshair, CrosshairZoom, CrosshairHit, Fade, Loading, HurtEdge, HitDirection,
     ];
 
     private static readonly Color Ink = new(0.05f, 0.04f, 0.05f, 0.85f);
@@ -49,8 +51,41 @@ public static partial class HudTextures
         CrosshairHit => HitImage(),
         Fade => Solid(Fade, 8, 8, Color.black),
         Loading => LoadingImage(),
+        HurtEdge => HurtEdgeImage(),
+        HitDirection => HitDirectionImage(),
         _ => null,
     };
+
+    /// <summary>A red glow along the screen's edges that fades to nothing a fifth of the way in, stretched over the screen.</summary>
+    private static Texture HurtEdgeImage()
+    {
+        const int w = 160;
+        const int h = 90;
+        var c = new HudCanvas(w, h);
+        c.Paint(p =>
+        {
+            var u = p.X / w;
+            var v = p.Y / h;
+            var edge = MathF.Min(MathF.Min(u, 1f - u) * (w / (float)h), MathF.Min(v, 1f - v));
+            var k = Math.Clamp(1f - (edge / 0.22f), 0f, 1f);
+            return new Color(0.75f, 0.02f, 0.02f, k * k * 0.8f);
+        });
+        return c.ToTexture(HurtEdge);
+    }
+
+    /// <summary>A soft red blot with a bright core: where on the ring round the crosshair a hit came from.</summary>
+    private static Texture HitDirectionImage()
+    {
+        var c = new HudCanvas(64, 64);
+        var centre = new Vector2(32f, 32f);
+        c.Paint(p =>
+        {
+            var d = Vector2.Distance(p, centre) / 30f;
+            var k = Math.Clamp(1f - d, 0f, 1f);
+            return Color.Lerp(new Color(0.7f, 0.02f, 0.02f, 0f), new Color(1f, 0.25f, 0.15f, 0.95f), k * k);
+        });
+        return c.ToTexture(HitDirection);
+    }
 
     private static Func<Vector2, Color> Vertical(Color top, Color bottom, float y0, float y1) =>
         p => Color.Lerp(bottom, top, (p.Y - y0) / (y1 - y0));

@@ -1,0 +1,98 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Velkor.Engine.Diagnostics;
+using Velkor.Engine.Levels;
+using Velkor.Engine.Physics;
+using Velkor.Engine.Scene;
+using Velkor.Game.Boot;
+using Velkor.Game.Core;
+
+namespace Velkor.Bench.Combat;
+
+/// <summary>
+/// Fifty dead bodies falling at once onto flat ground and settling: the first second of fifty fresh jointed
+/// humanoid ragdolls (eleven bodies and ten joints each), one frame (one physics step) per invocation. Goal: at
+/// most 1 ms a step.
+/// </summary>
+[MemoryDiagnoser]
+public class RagdollBenchmarks
+{
+    private readonly List<SceneObject> _bodies = [];
+    private World _world = null!;
+
+    [Params(50)]
+    public int Ragdolls { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var log = new MemoryLog();
+        var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), log);
+        _world = new World(new WorldOptions { Levels = catalog, Seed = 3, Log = log });
+        GameSetup.Install(_world);
+        var ground = _world.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        var box = ground.AddComponent<BoxCollider>();
+        box.size = new Vector3(200, 1, 200);
+        box.Refresh();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    [IterationSetup]
+    public void Drop()
+    {
+        foreach (var b in _bodies)
+        {
+            _world.Destroy(b);
+        }
+
+        _bodies.Clear();
+        var side = (int)MathF.Ceiling(MathF.Sqrt(Ragdolls));
+        for (var i = 0; i < Ragdolls; i++)
+        {
+            var at = new Vector3(((i % side) - (side / 2)) * 2.5f, 0.6f + ((i % 3) * 0.4f), ((i / side) - (side / 2)) * 2.5f);
+            _bodies.Add(_world.Instantiate("Ragdoll_Zombie", at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i))!);
+        }
+
+        _world.Step(1f / 60f);
+    }
+
+    /// <summary>"ragdoll-soak [COUNT] [DROPS]": the first second after each drop, timed with a stopwatch, the fastest drop reported (the machine may be busy).</summary>
+    public static int Soak(string[] args)
+    {
+        var bench = new RagdollBenchmarks { Ragdolls = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 50 };
+        var drops = args.Length > 1 && int.TryParse(args[1], out var d) ? d : 5;
+        bench.Setup();
+        var best = double.MaxValue;
+        for (var i = 0; i < drops; i++)
+        {
+            bench.Drop();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (var f = 0; f < 60; f++)
+            {
+                bench.Step();
+            }
+
+            best = Math.Min(best, clock.Elapsed.TotalMilliseconds / 60);
+        }
+
+        Console.WriteLine($"{bench.Ragdolls} ragdolls: {best:0.000} ms a step (fastest of {drops} drops)");
+        bench.Drop();
+        var physics = Velkor.Engine.Physics.PhysicsService.For(bench._world).Physics;
+        var only = System.Diagnostics.Stopwatch.StartNew();
+        for (var f = 0; f < 60; f++)
+        {
+            physics.Step(1f / 60f);
+        }
+
+        Console.WriteLine($"  the simulation alone: {only.Elapsed.TotalMilliseconds / 60:0.000} ms a step");
+        bench.Cleanup();
+        return 0;
+    }
+
+    [Benchmark]
+    [InvocationCount(60)]
+    public void Step() => _world.Step(1f / 60f);
+}

@@ -1,0 +1,174 @@
+using Velkor.Engine;
+using Velkor.Engine.Audio;
+using Velkor.Engine.Physics;
+using Velkor.Engine.Scene;
+using Velkor.Game.Items;
+
+namespace Velkor.Game.Combat.Weapons;
+
+/// <summary>
+/// A held placeable (a wall, a trap): shows a preview where the player aims, on a placing area whose keys accept
+/// it, and on use puts a copy of <see cref="Item"/> there, taking one of <see cref="ItemUsed"/>.
+/// </summary>
+public class FPSItemPlacing : HeldTool
+{
+    public bool HoldFire;
+    public float FireRate = 0.1f;
+    public int UsingType;
+    public ItemData? ItemUsed;
+    public bool InfinityAmmo;
+    public bool OnAnimationEvent;
+    public SceneObject? Item;
+    public SceneObject? ItemIndicator;
+    public bool PlacingNormal = true;
+    public AudioClip? SoundPlaced;
+    public float Ranged = 4f;
+    public List<string> KeyPair = [string.Empty];
+
+    [NotData]
+    public SceneObject? preplacingObject;
+
+    [NotData]
+    public SceneObject? objectToSnap;
+
+    private readonly List<PhysicsHit> _hits = [];
+    private readonly List<Component> _found = [];
+
+    public override void Trigger() => TriggerRule(ref OnFire1, HoldFire, FireRate, 1);
+
+    protected override void Act(int trigger) => Use();
+
+    protected override void OnStart()
+    {
+        FindHolder();
+        if (ItemIndicator.Exists())
+        {
+            preplacingObject = World.Instantiate(ItemIndicator, Transform.Position, ItemIndicator.Transform.Rotation);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (preplacingObject.Exists())
+        {
+            World.Destroy(preplacingObject);
+        }
+    }
+
+    protected override void OnStep()
+    {
+        if (!preplacingObject.Exists())
+        {
+            return;
+        }
+
+        if (!GoundPlacing(out var hit))
+        {
+            preplacingObject.SetActive(false);
+            return;
+        }
+
+        preplacingObject.SetActive(true);
+        var t = preplacingObject.Transform;
+        if (objectToSnap.Exists())
+        {
+            t.SetPositionAndRotation(objectToSnap.Transform.Position, objectToSnap.Transform.Rotation);
+        }
+        else
+        {
+            t.Position = hit.point;
+            if (PlacingNormal)
+            {
+                t.Rotation = MathX.LookRotation(hit.normal);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The first hit along the aim, in the order the simulation reports them, that lies on an area accepting this
+    /// tool's keys; false (and no snap) when none does.
+    /// </summary>
+    public bool GoundPlacing(out PhysicsHit hit)
+    {
+        Physics.RaycastAll(World, Transform.Position, Transform.Forward, Ranged, _hits, LayerMask.All, TriggerInteraction.Collide);
+        foreach (var h in _hits)
+        {
+            if (!h.collider.Exists())
+            {
+                continue;
+            }
+
+            _found.Clear();
+            h.collider.SceneObject.GetComponents(_found);
+            foreach (var c in _found)
+            {
+                if (c is IPlacingArea area && area.KeyCheck(KeyPair))
+                {
+                    objectToSnap = area.Snap ? c.SceneObject : null;
+                    hit = h;
+                    _found.Clear();
+                    return true;
+                }
+            }
+        }
+
+        _found.Clear();
+        objectToSnap = null;
+        hit = default;
+        return false;
+    }
+
+    public void Use()
+    {
+        if (ItemUsed is not null && !InfinityAmmo && character.Exists() && Inventory is { } inv && inv.GetItemNum(ItemUsed) < 1)
+        {
+            return;
+        }
+
+        if (!OnAnimationEvent)
+        {
+            OnAction();
+        }
+
+        animator?.SetInteger("shoot_type", UsingType);
+        animator?.SetTrigger("shoot");
+        if (character.Exists())
+        {
+            character.AttackAnimation(UsingType);
+        }
+    }
+
+    /// <summary>The placing: nothing happens (and nothing is taken) without an accepting place in reach.</summary>
+    public override void OnAction()
+    {
+        if (!GoundPlacing(out var hit))
+        {
+            return;
+        }
+
+        if (Item.Exists())
+        {
+            if (ItemUsed is not null && !InfinityAmmo && character.Exists() && (Inventory is not { } inv || !inv.RemoveItem(ItemUsed, 1)))
+            {
+                return;
+            }
+
+            var position = hit.point;
+            var rotation = PlacingNormal ? MathX.LookRotation(hit.normal) : Item.Transform.Rotation;
+            if (objectToSnap.Exists())
+            {
+                position = objectToSnap.Transform.Position;
+                rotation = objectToSnap.Transform.Rotation;
+            }
+
+            var copy = World.Instantiate(Item, position, rotation);
+            copy.SendMessage("SetItemID", ItemID);
+            copy.SendMessage("GenItemUID");
+            PlayOneShot(SoundPlaced);
+        }
+        else
+        {
+            Log.Line($"FPSItemPlacing {Name}: nothing to place (no Item template); nothing taken");
+        }
+    }
+}
