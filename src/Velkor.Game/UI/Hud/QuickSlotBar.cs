@@ -72,6 +72,14 @@ public sealed class QuickSlotBar : Component
             }
         }
 
+        if (retained && Velkor.Hud!.QuickBar is { } bar)
+        {
+            var r = bar.screenRect;
+            left = r.x;
+            top = r.y;
+            total = r.width;
+        }
+
         var name = HeldName(inventory);
         if (name.Length > 0)
         {

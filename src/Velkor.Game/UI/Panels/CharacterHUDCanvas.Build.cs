@@ -12,8 +12,10 @@ namespace Velkor.Game.UI.Panels;
 
 public sealed partial class CharacterHUDCanvas
 {
-    private const float PanelHeight = 560f;
-    private const float GridHeight = 330f;
+    private const float PanelHeight = 500f;
+
+    // Whole rows of cells, so no strip of a row is cut off at the bottom of the view.
+    private const float GridHeight = Spacing + (5 * (Cell + Spacing));
 
     private static float GridWidth => (Columns * Cell) + ((Columns + 1) * Spacing);
 
@@ -53,8 +55,8 @@ public sealed partial class CharacterHUDCanvas
         Header(trade, "Inventory", tradeWidth);
         UiBuild.Text(world, trade, "PlayerTitle", 14, 48, 300, 24, "You", 17, GuiAlignment.MiddleLeft, UiBuild.DimText);
         SecondTitle = UiBuild.Text(world, trade, "SecondTitle", PanelWidth + 14, 48, 400, 24, "Storage box", 17, GuiAlignment.MiddleLeft, UiBuild.AccentColor);
-        TradePlayerLoader = Grid<GUIPlayerItemLoader>(trade, "TradePlayerGrid", 12, 80, SlotMoves.Inventory, GridHeight + 80);
-        SecondItemLoader = Grid<GUIIStockItemLoader>(trade, "SecondGrid", PanelWidth + 12, 80, SlotMoves.Stock, GridHeight + 80);
+        TradePlayerLoader = Grid<GUIPlayerItemLoader>(trade, "TradePlayerGrid", 12, 80, SlotMoves.Inventory, GridHeight + Cell + Spacing);
+        SecondItemLoader = Grid<GUIIStockItemLoader>(trade, "SecondGrid", PanelWidth + 12, 80, SlotMoves.Stock, GridHeight + Cell + Spacing);
         UiBuild.Text(world, trade, "Hint", 12, PanelHeight - 34, tradeWidth - 24, 24,
             "Drag between the two to move · Shift asks how many", 13, GuiAlignment.MiddleCenter, UiBuild.DimText);
 
@@ -76,8 +78,9 @@ public sealed partial class CharacterHUDCanvas
         const float gap = 6f;
         var width = (CharacterInventory.QuickSlots * Cell) + ((CharacterInventory.QuickSlots - 1) * gap);
         var bar = World.CreateObject("QuickBar", root).AddComponent<UiRect>();
-        bar.anchorMin = bar.anchorMax = bar.pivot = new Vector2(1, 0);
-        bar.anchoredPosition = new Vector2(-16, 14);
+        // Between the needs bars (bottom left) and the ammunition counter (bottom right).
+        bar.anchorMin = bar.anchorMax = bar.pivot = new Vector2(0.5f, 0);
+        bar.anchoredPosition = new Vector2(216, 14);
         bar.sizeDelta = new Vector2(width, Cell);
         QuickBar = bar;
         for (var i = 0; i < CharacterInventory.QuickSlots; i++)
