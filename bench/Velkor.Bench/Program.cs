@@ -43,6 +43,11 @@ internal static class Program
             return Fuzz.ContentFuzzRun.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "fuzz-loot")
+        {
+            return Items.LootFuzz.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "fuzz-saves")
         {
             return Items.SaveFuzz.Run(args[1..]);

@@ -61,8 +61,8 @@ public static class GameSetup
         ItemsDump.Install(world);
         Save.SaveDump.Install(world);
         UiDump.Install(world);
-        Items.Loot.LootDump.Install(world);
         Combat.Weapons.WeaponDump.Install(world);
+        Items.Loot.LootDump.Install(world);
 
         PlayerCommands.Install(world);
         GodMode.Install(world);

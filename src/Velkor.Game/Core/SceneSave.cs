@@ -45,6 +45,7 @@ public sealed class SceneSave : Component
     public List<Entry> Carried = [];
 
     private readonly List<ObjectPlacing> _placed = [];
+    private readonly HashSet<string> _restoredUids = new(StringComparer.Ordinal);
     private readonly StringBuilder _ids = new(256);
     private readonly StringBuilder _uids = new(256);
     private readonly StringBuilder _pos = new(512);
@@ -148,6 +149,7 @@ public sealed class SceneSave : Component
         var pos = World.Prefs.GetString(level + PosSuffix).Split('|');
         var rot = World.Prefs.GetString(level + RotSuffix).Split('|');
         World.FindAll(_placed);
+        _restoredUids.Clear();
         var bad = 0;
         for (var i = 0; i < ids.Length; i++)
         {
@@ -163,6 +165,13 @@ public sealed class SceneSave : Component
             if (uid.Length > 0 && Standing(uid))
             {
                 continue;
+            }
+
+            if (uid.Length > 0 && !_restoredUids.Add(uid))
+            {
+                // Two entries under one identifier would share a box's contents: the second gets its own.
+                Log.Line($"Scene save: {level} entry {i} repeats the unique identifier {uid}; it is placed under a new one");
+                uid = string.Empty;
             }
 
             var ok = ReadNumbers(posText, 3, out var p) & ReadNumbers(rotText, 4, out var q);

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Velkor.Game.Characters;
 using Velkor.Game.Items;
 using Velkor.Game.Items.Loot;
+using Velkor.Game.Items.Placing;
 
 namespace Velkor.Game.Tests.EndToEnd;
 
@@ -119,5 +120,22 @@ public sealed class LootRunTests
         Assert.Equal(2, Held("Canned fish"));
         Assert.Equal(1, Held("Machete"));
         Assert.DoesNotContain(game.Dump()["containers"]!.AsArray(), c => (string?)c!["kind"] == "backpack");
+    }
+
+    [Fact]
+    public void A_held_wall_shows_where_it_would_stand_and_the_fire_button_places_it_on_a_slot()
+    {
+        using var game = new ScriptedGame("30 teleport 9.6 0.6 -33.5\n32 look_at 9.6 0.55 -30.8\n36 give wooden wall 1\n50 mouse_down 0\n54 mouse_up 0\n", "--level", "sandbox");
+        game.RunTo(40);
+        var inventory = Velkor.playerManager!.playingCharacter!.GetComponent<CharacterInventory>()!;
+        inventory.EquipItemByCollector(inventory.Items.Single(s => s.Item!.ItemName == "Wooden wall"));
+        game.RunTo(46);
+        var preview = game.World.FindAll<PlacingPreview>().Single(p => !p.SceneObject.IsTemplate);
+        Assert.True(preview.CanPlace, preview.Problem);
+        Assert.True(preview.Ghost!.ActiveSelf);
+        game.RunTo(60);
+        var placed = Assert.Single(game.Dump()["placed"]!["objects"]!.AsArray());
+        Assert.Equal("[9.6,0.54,-30.8]", placed!["position"]!.ToJsonString());
+        Assert.Equal(0, Held("Wooden wall"));
     }
 }

@@ -5,7 +5,6 @@ using Velkor.Game.Items;
 using Velkor.Game.Items.Catalogue;
 using Velkor.Game.Items.Loot;
 using Velkor.Game.Items.Placing;
-using ApplyFood = Velkor.Game.Items.Loot.ApplyFood;
 
 namespace Velkor.Game.Tests.Loot;
 

@@ -169,10 +169,8 @@ public static class HeldTools
         }
 
         var t = world.Templates.Create(name);
-        var food = t.AddComponent<ApplyFood>();
-        food.FoodPlus = e.Kind == ItemKind.Food ? e.Value : 0;
-        food.DrinkPlus = e.Kind == ItemKind.Drink ? e.Value : 0;
-        food.HealthPlus = e.Kind == ItemKind.Medical ? e.Value : 0;
+        var food = t.AddComponent<Items.Loot.ApplyFood>();
+        (food.FoodPlus, food.DrinkPlus, food.HealthPlus) = Items.Loot.ApplyFood.AmountsOf(e);
         return t;
     }
 

@@ -103,7 +103,16 @@ public sealed class ItemStocker : ObjectTrigger
 
         if (CanSave && World.Prefs.HasKey(StockID))
         {
-            inventory.SetItemsFromText(World.Prefs.GetString(StockID));
+            var text = World.Prefs.GetString(StockID);
+            if (text.Length == 0)
+            {
+                // A box that was ever written holds at least "|||": an empty value is damage, and the box keeps what it has.
+                Log.Line($"Storage box {StockID}: the stored contents are empty; the box keeps what it holds");
+            }
+            else
+            {
+                inventory.SetItemsFromText(text);
+            }
         }
         else
         {
@@ -229,7 +238,10 @@ public sealed class ItemStocker : ObjectTrigger
         }
     }
 
-    protected override void OnStep()
+    protected override void OnStep() => Tick();
+
+    /// <summary>The per-frame step: a change noticed is rebuilt and written with the player's record; then the distance check.</summary>
+    public void Tick()
     {
         if (!inventory.Exists())
         {

@@ -158,6 +158,12 @@ public static class LootTemplates
             }
         }
 
+        // The held model doubles as the plain placing tool until the weapons' placing tool comes.
+        if (world.Templates.Get(e.HeldTemplate) is { } heldModel && heldModel.GetComponent<PlacingPreview>() is null)
+        {
+            heldModel.AddComponent<PlacingPreview>().ItemKey = e.Key;
+        }
+
         var carrier = world.Templates.Create(PlacedName(e.Key));
         var spawn = carrier.AddComponent<ObjectSpawn>();
         spawn.Item = built;

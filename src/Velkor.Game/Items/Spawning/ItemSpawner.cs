@@ -21,7 +21,7 @@ public sealed class ItemSpawner : SpawnerBase
 
     protected override SceneObject? TemplateAt(int index) => Item[index]?.SceneObject;
 
-    protected override void OnStep()
+    public override void Tick()
     {
         var now = Time.Now;
         if (ObjectExistCheck() < ItemMax)

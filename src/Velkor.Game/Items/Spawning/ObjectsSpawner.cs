@@ -17,7 +17,7 @@ public sealed class ObjectsSpawner : SpawnerBase
 
     protected override bool PlaceOnGroundNow => PlaceOnGround;
 
-    protected override void OnStep()
+    public override void Tick()
     {
         if (Time.Now > timeTemp + timeSpawn)
         {

@@ -38,6 +38,11 @@ public abstract class SpawnerBase : Component
 
     public int Maximum => Max;
 
+    protected override void OnStep() => Tick();
+
+    /// <summary>The per-frame refill rule.</summary>
+    public abstract void Tick();
+
     protected override void OnStart()
     {
         timeTemp = Time.Now;
