@@ -45,16 +45,35 @@ public sealed class UIInventory : Component
     protected override void OnInterface()
     {
         size = new Vector2(450, 350);
+        if (!inventory.Exists() || !inventory.Toggle)
+        {
+            return;
+        }
+
+        // The skin and its label style are shared: whatever this window changes is put back after it.
         var gui = Gui;
+        var skin = gui.skin;
         if (Skin is not null)
         {
             gui.skin = Skin;
         }
 
-        if (!inventory.Exists() || !inventory.Toggle)
+        var style = gui.skin.label;
+        var (alignment, fontSize) = (style.alignment, style.fontSize);
+        try
         {
-            return;
+            Draw(gui);
         }
+        finally
+        {
+            style.alignment = alignment;
+            style.fontSize = fontSize;
+            gui.skin = skin;
+        }
+    }
+
+    private void Draw(ImmediateGui gui)
+    {
 
         var w = gui.ScreenWidth / 2;
         var h = gui.ScreenHeight / 2;
@@ -73,7 +92,7 @@ public sealed class UIInventory : Component
         if (page == 0)
         {
             _rows.Clear();
-            foreach (var s in inventory.Items)
+            foreach (var s in inventory!.Items)
             {
                 if (s.Item is not null && s.Index != -1 && s.Num > 0)
                 {
@@ -89,13 +108,13 @@ public sealed class UIInventory : Component
                 gui.Label(new Rect(20, y, 200, 30), LabelOf(s));
                 if (gui.Button(new Rect(340, y, 50, 30), "Use"))
                 {
-                    inventory.EquipItemByCollector(s);
+                    inventory!.EquipItemByCollector(s);
                 }
 
                 if (gui.Button(new Rect(400, y, 30, 30), "X"))
                 {
                     Log.Line(s + "  " + s.Item);
-                    inventory.DropItemByCollector(s, Math.Min(Math.Max(1, s.Item!.Quantity), s.Num));
+                    inventory!.DropItemByCollector(s, Math.Min(Math.Max(1, s.Item!.Quantity), s.Num));
                 }
             }
 

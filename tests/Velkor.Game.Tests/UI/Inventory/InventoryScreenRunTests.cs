@@ -242,4 +242,30 @@ public sealed class InventoryScreenRunTests
         Step(game, 2);
         Assert.True((bool)game.Dump()["pause"]!["open"]!);
     }
+
+    [Fact]
+    public void A_right_click_splits_a_stack_and_the_tooltips_Drop_puts_the_whole_slot_down()
+    {
+        using var game = new ScriptedGame(Stock + "60 key_press E\n", "--level", "sandbox");
+        game.RunTo(80);
+        var inv = Player();
+        var beans = Slot(inv, "Beans can");
+        var at = CentreOf(Velkor.Hud!.PlayerItemLoader!, beans);
+        Source(game).MouseTo(at.X, at.Y);
+        Step(game);
+        Source(game).Click(MouseButtons.Right);
+        Step(game, 2);
+        var stacks = inv.Items.Where(s => s.Item?.ItemName == "Beans can").ToList();
+        Assert.Equal([2, 2], stacks.Select(s => s.Num));
+        Assert.Equal(Velkor.Hud.PlayerItemLoader!.Shown, inv.Items.Count(s => s.Num > 0 && s.Index >= 0));
+
+        var second = CentreOf(Velkor.Hud.PlayerItemLoader, stacks[1]);
+        Source(game).MouseTo(second.X, second.Y);
+        Step(game);
+        Source(game).Click(MouseButtons.Left);
+        Step(game, 2);
+        ClickOn(game, "Drop");
+        Assert.Equal(2, Assert.Single(inv.Items, s => s.Item?.ItemName == "Beans can").Num);
+        Assert.False(IsOpen(game, "TooltipUsing"));
+    }
 }

@@ -22,5 +22,10 @@ public sealed class UIInventoryTests
         Assert.True(w.World.Gui.DrawList.TryFindText("Apple <color=lime>x 2</color>", out var apple));
         Assert.True(w.World.Gui.DrawList.TryFindText("9 mm rounds <color=lime>x 3</color>", out var rounds));
         Assert.Equal(UIInventory.RowHeight, rounds.controlRect.y - apple.controlRect.y, 1);
+
+        // The shared skin comes back as it was for whatever draws next.
+        var label = w.World.Gui.skin.label;
+        Assert.NotEqual(35, label.fontSize);
+        Assert.NotEqual(19, label.fontSize);
     }
 }
