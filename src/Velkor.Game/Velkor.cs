@@ -37,6 +37,7 @@ public static class Velkor
         new("chatLog", typeof(ChatLog)),
         new("styleManager", typeof(StyleManager)),
         new("popup", typeof(Popup)),
+        new("Hud", typeof(UI.Panels.CharacterHUDCanvas)),
     ];
 
     private static RegistryState State => World.Current?.Global<RegistryState>() ?? RegistryState.Detached;
@@ -67,6 +68,9 @@ public static class Velkor
     public static StyleManager? styleManager => Get<StyleManager>();
 
     public static Popup? popup => Get<Popup>();
+
+    /// <summary>The in-game screens: inventory, storage, crafting, the quick-slot bar and the tooltips.</summary>
+    public static UI.Panels.CharacterHUDCanvas? Hud => Get<UI.Panels.CharacterHUDCanvas>();
 
     public static ChatLog? chatLog => Get<ChatLog>();
 

@@ -70,6 +70,7 @@ public static class GameSetup
         GodMode.Install(world);
         SpawnCommand.Install(world);
         GameCommands.Install(world);
+        UI.Panels.PanelCommands.Install(world);
         Items.Loot.LootCommands.Install(world);
 
         // Before any level or template is read: level data names item templates ("template:Item_Pistol").
@@ -98,6 +99,7 @@ public static class GameSetup
         Core.Scoring.ScoreDump.Describe(commands);
         GodMode.Describe(commands);
         GameCommands.Describe(commands);
+        UI.Panels.PanelCommands.Describe(commands);
         Items.Loot.LootCommands.Describe(commands);
         return commands;
     }
