@@ -55,12 +55,14 @@ public sealed class QuickSlotBar : Component
             return;
         }
 
+        // The HUD's own bar takes over the slots where it runs; the held item's name stays ours.
+        var retained = Velkor.Hud is { Canvas: { } c } && c.IsActiveAndEnabled;
         var total = Width;
         // Right-aligned: the health and needs bars hold the bottom left.
         var left = Gui.ScreenWidth - total - RightMargin;
         var top = Top(Gui.ScreenHeight);
         var held = inventory.HeldSlot;
-        for (var i = 0; i < CharacterInventory.QuickSlots; i++)
+        for (var i = 0; i < CharacterInventory.QuickSlots && !retained; i++)
         {
             var rect = new Rect(left + (i * (SlotSize + Gap)), top, SlotSize, SlotSize);
             var slot = inventory.GetItemByShortCutIndex(i);
@@ -78,6 +80,14 @@ public sealed class QuickSlotBar : Component
             {
                 Gui.Label(new Rect(rect.x + SlotSize - 34, rect.y + SlotSize - 18, 32, 16), CountText(i, slot.Num));
             }
+        }
+
+        if (retained && Velkor.Hud!.QuickBar is { } bar)
+        {
+            var r = bar.screenRect;
+            left = r.x;
+            top = r.y;
+            total = r.width;
         }
 
         var name = HeldName(inventory);
