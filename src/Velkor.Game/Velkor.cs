@@ -32,6 +32,7 @@ public static class Velkor
         new("playerManager", typeof(PlayerManager)),
         new("playersManager", typeof(PlayersManager)),
         new("playerSave", typeof(IPlayerSave)),
+        new("scoreManager", typeof(Core.Scoring.ScoreManager)),
         new("sceneSave", typeof(SceneSave)),
         new("chatLog", typeof(ChatLog)),
         new("styleManager", typeof(StyleManager)),
@@ -59,6 +60,8 @@ public static class Velkor
 
     /// <summary>The player save, seen through what the character side asks of it.</summary>
     public static IPlayerSave? playerSave => Get<IPlayerSave>();
+
+    public static Core.Scoring.ScoreManager? scoreManager => Get<Core.Scoring.ScoreManager>();
 
     public static SceneSave? sceneSave => Get<SceneSave>();
 
