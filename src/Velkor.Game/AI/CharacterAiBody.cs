@@ -64,6 +64,7 @@ public sealed class CharacterAiBody : Component, IAiCharacter
             if (Character.Motor is { } motor)
             {
                 motor.Enabled = !value;
+                Character.MovedKinematically = value;
             }
         }
     }

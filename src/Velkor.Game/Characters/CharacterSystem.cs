@@ -219,10 +219,16 @@ public partial class CharacterSystem : DamageManager
     /// How fast the body is really falling. The capsule's last move includes the motor's push down onto the ground,
     /// which it takes back at once when there is no ground; at 60 steps a second that push alone reads as a
     /// 20 m/s fall, which would kill anyone stepping off a kerb. The motor's own velocity has no push in it.
+    /// A body a far brain slides along the mesh is not falling under physics at all (its snap onto the mesh can
+    /// cover a metre in a frame), so it measures no fall.
     /// Call only with a capsule.
     /// </summary>
     protected Vector3 FallVelocity() =>
-        Motor.Exists() && Motor.Enabled ? Motor.movement.velocity : controller!.velocity;
+        MovedKinematically ? Vector3.Zero
+        : Motor.Exists() && Motor.Enabled ? Motor.movement.velocity : controller!.velocity;
+
+    /// <summary>Set while a brain moves the body itself and the motor stands down; no fall is measured meanwhile.</summary>
+    public bool MovedKinematically { get; set; }
 
     private float CurrentSpeed => Sprint ? MoveSpeedMax : MoveSpeed;
 

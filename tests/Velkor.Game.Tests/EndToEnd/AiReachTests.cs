@@ -113,6 +113,23 @@ public sealed class AiReachTests
         Assert.True(reached, $"the zombie stopped at {brain.Transform.Position}");
     }
 
+    [Fact]
+    public void A_far_zombie_set_down_a_metre_up_lands_alive()
+    {
+        // Far from the player the body slides along the mesh without its motor, so the metre down to the ground
+        // is covered in one frame; that snap is no fall.
+        using var f = new AiZombielandFixture();
+        f.StopSpawners();
+        f.Player(new Vector3(0f, 0f, -20f));
+        var brain = f.Zombie(new Vector3(0f, 1f, 25f));
+        var character = brain.GetComponent<global::Velkor.Game.Characters.CharacterSystem>()!;
+        f.Step(60);
+
+        Assert.True(brain.farDetail);
+        Assert.True(character.isAlive, $"HP {character.HP} at {brain.Transform.Position}");
+        Assert.True(brain.Transform.Position.Y < 0.5f, $"still up at {brain.Transform.Position}");
+    }
+
     public static TheoryData<string, Vector3, Vector3> Upstairs => new()
     {
         { "the north-west house", new Vector3(-12f, 3.1f, 16f), new Vector3(-6f, 0f, 8f) },
