@@ -18,8 +18,10 @@ internal static class ControlDriver
     {
         var character = controller.character!;
 
-        // Seated in a vehicle, the walk keys drive it instead.
-        if (!Vehicles.VehicleInput.DriveSeated(character, input))
+        // Seated in a vehicle, the walk keys drive it instead, and the hands are on the wheel: the held item
+        // neither fires, reloads nor changes, and is out of sight.
+        var seated = Vehicles.VehicleInput.DriveSeated(character, input);
+        if (!seated)
         {
             controller.Move(input.Move);
             controller.Jump(input.Jump);
@@ -39,9 +41,14 @@ internal static class ControlDriver
 
         var inventory = character.GetComponent<CharacterInventory>();
         var held = inventory.Exists() && inventory.FPSEquipment.Exists() ? inventory.FPSEquipment : HeldEquipment(character);
-        if (!MouseLock.MouseLocked && held.Exists())
+        if (held.Exists())
         {
-            // A pointer freed while the trigger is down (a panel opening mid-burst) lets go of it: the gun stops.
+            held.HideInSeat(seated);
+        }
+
+        if ((seated || !MouseLock.MouseLocked) && held.Exists())
+        {
+            // A pointer freed while the trigger is down (a panel opening mid-burst), or a seat taken, lets go of it.
             if (held.OnFire1)
             {
                 held.OnTriggerRelease();
@@ -73,13 +80,13 @@ internal static class ControlDriver
             }
         }
 
-        if (input.ReloadPressed && held.Exists())
+        if (input.ReloadPressed && held.Exists() && !seated)
         {
             held.Reload();
         }
 
         // Until the inventory screens exist, the number keys take a quick slot in hand and the drop key puts it down.
-        if (inventory.Exists())
+        if (inventory.Exists() && !seated)
         {
             if (input.QuickSlot >= 0)
             {
@@ -104,7 +111,7 @@ internal static class ControlDriver
             var t = camera.Transform;
 
             // With nothing in hand (a body without an inventory) the fire button throws the character's own punch.
-            if (MouseLock.MouseLocked && input.FireHeld && !held.Exists())
+            if (MouseLock.MouseLocked && input.FireHeld && !held.Exists() && !seated)
             {
                 BareHands.Strike(controller, t);
             }

@@ -49,6 +49,47 @@ public sealed class ScriptedDriveTests
         }
     }
 
+    [Fact]
+    public void Seated_in_the_car_the_fire_button_leaves_the_held_gun_alone()
+    {
+        var dir = Directory.CreateTempSubdirectory("velkor-seated-").FullName;
+        try
+        {
+            var seated = Path.Combine(dir, "seated.json");
+            var after = Path.Combine(dir, "after.json");
+            var script = string.Join('\n',
+                "5 give 9 mm rounds 20",
+                "6 give Pistol",
+                "7 hold Pistol",
+                "30 teleport 6.6 0.6 -10.5",
+                "31 look_at 4 0.9 -10.3",
+                "35 key_press F",
+                "60 dump " + seated,
+                "61 mouse_down 0",
+                "62 mouse_up 0",
+                "70 mouse_down 0",
+                "90 mouse_up 0",
+                "100 dump " + after,
+                "101 quit",
+                string.Empty);
+            using (var game = new ScriptedGame(script, "--level", "sandbox"))
+            {
+                game.RunTo(100);
+            }
+
+            Assert.NotNull(Hatchback(seated)["seats"]!.AsArray().Single(x => (bool)x!["IsDriver"]!)!["passenger"]);
+            var before = JsonNode.Parse(File.ReadAllText(seated))!["held"]!;
+            var then = JsonNode.Parse(File.ReadAllText(after))!["held"]!;
+            Assert.Equal("FPSWeaponEquipment", (string?)before["kind"]);
+            Assert.Equal((int)before["ammo"]!, (int)then["ammo"]!);
+            Assert.True((bool)then["hiddenInSeat"]!);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static JsonNode Hatchback(string path) =>
         JsonNode.Parse(File.ReadAllText(path))!["vehicles"]!["list"]!.AsArray().Single(v => (string)v!["name"]! == "Hatchback")!;
 }

@@ -194,7 +194,7 @@ public partial class FPSWeaponEquipment
 
     protected override void OnInterface()
     {
-        if (!character.Exists() || !character.IsMine)
+        if (!character.Exists() || !character.IsMine || HiddenInSeat)
         {
             return;
         }

@@ -157,7 +157,7 @@ public partial class FPSWeaponEquipment : HeldTool
             Reload();
         }
 
-        Hide(true);
+        Hide(!HiddenInSeat);
         spreadmult = 1f;
         if (HideWhenZoom && fpsController.Exists() && fpsController.zooming)
         {

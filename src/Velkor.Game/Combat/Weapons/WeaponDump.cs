@@ -42,6 +42,7 @@ public static class WeaponDump
         {
             ["item"] = held.Exists() ? held.SceneObject.Name : null,
             ["kind"] = held.Exists() ? held.GetType().Name : null,
+            ["hiddenInSeat"] = held.Exists() && held.HiddenInSeat,
             ["slots"] = slots,
         };
         if (held is FPSWeaponEquipment gun && gun.Exists())

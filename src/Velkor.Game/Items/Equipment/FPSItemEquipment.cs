@@ -53,6 +53,19 @@ public class FPSItemEquipment : Component
         }
     }
 
+    /// <summary>Set while the holder sits in a vehicle: the model is out of sight and its HUD counter too.</summary>
+    public bool HiddenInSeat { get; private set; }
+
+    /// <summary>Hides the held model as its holder takes a seat, and shows it again as they get out.</summary>
+    public void HideInSeat(bool hidden)
+    {
+        if (hidden != HiddenInSeat)
+        {
+            HiddenInSeat = hidden;
+            Hide(!hidden);
+        }
+    }
+
     public void SetItemID(string id) => ItemID = id ?? string.Empty;
 
     /// <summary>
