@@ -43,6 +43,8 @@ public sealed class QuickSlotBar : Component
             return;
         }
 
+        // The HUD's own bar takes over the slots where it runs; the held item's name stays ours.
+        var retained = Velkor.Hud is { Canvas: { } c } && c.IsActiveAndEnabled;
         var w = Gui.ScreenWidth;
         var h = Gui.ScreenHeight;
         var total = (CharacterInventory.QuickSlots * SlotSize) + ((CharacterInventory.QuickSlots - 1) * Gap);
@@ -50,7 +52,7 @@ public sealed class QuickSlotBar : Component
         var left = w - total - 16f;
         var top = h - SlotSize - 14f;
         var held = inventory.HeldSlot;
-        for (var i = 0; i < CharacterInventory.QuickSlots; i++)
+        for (var i = 0; i < CharacterInventory.QuickSlots && !retained; i++)
         {
             var rect = new Rect(left + (i * (SlotSize + Gap)), top, SlotSize, SlotSize);
             var slot = inventory.GetItemByShortCutIndex(i);
@@ -68,6 +70,14 @@ public sealed class QuickSlotBar : Component
             {
                 Gui.Label(new Rect(rect.x + SlotSize - 34, rect.y + SlotSize - 18, 32, 16), CountText(i, slot.Num));
             }
+        }
+
+        if (retained && Velkor.Hud!.QuickBar is { } bar)
+        {
+            var r = bar.screenRect;
+            left = r.x;
+            top = r.y;
+            total = r.width;
         }
 
         var name = HeldName(inventory);
