@@ -413,7 +413,9 @@ public partial class AICharacterController : Component
             return;
         }
 
-        var blocked = Physics?.Raycast(Transform.Position, Transform.Forward, 1f, out _) ?? false;
+        var blocked = Physics is { } physics
+            && physics.NearestForeignRoot(Transform.Position, Transform.Forward, 1f, Transform.Root, out var root)
+            && IsJumpedOver(root);
         var now = Time.Now;
         if (blocked && now >= jumpTemp + jumpTime)
         {
@@ -426,6 +428,16 @@ public partial class AICharacterController : Component
             character.InputJump = false;
         }
     }
+
+    /// <summary>
+    /// Whether something just ahead is a thing to hop over. A character is not (the walker strikes it or goes round
+    /// it: hopping at its target put it on the target's head), nor an item lying on the ground, which it kicks
+    /// aside.
+    /// </summary>
+    private static bool IsJumpedOver(Transform? root) =>
+        root is not null
+        && root.SceneObject.GetComponentInChildren<Characters.CharacterSystem>() is null
+        && root.SceneObject.GetComponent<Items.ItemData>() is null;
 
     /// <summary>A body of this brain's own, named team: never a target (its hits would be refused anyway).</summary>
     private bool IsTeammate(SceneObject candidate) =>

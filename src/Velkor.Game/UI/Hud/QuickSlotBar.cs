@@ -22,6 +22,18 @@ public sealed class QuickSlotBar : Component
     [NotData]
     public CharacterSystem? character;
 
+    /// <summary>Px between the bar and the screen's right edge.</summary>
+    public const float RightMargin = 16f;
+
+    /// <summary>The bar's width in px.</summary>
+    public const float Width = (CharacterInventory.QuickSlots * SlotSize) + ((CharacterInventory.QuickSlots - 1) * Gap);
+
+    /// <summary>The top of the bar on a screen <paramref name="screenHeight"/> px high: what else sits at the bottom right goes above it.</summary>
+    public static float Top(float screenHeight) => screenHeight - SlotSize - 14f;
+
+    /// <summary>Px of the row above the bar where the held item's name shows.</summary>
+    public const float NameRow = 30f;
+
     private static readonly string[] KeyLabels = ["1", "2", "3", "4", "5", "6", "7", "8", "9"];
     private readonly string?[] _countText = new string?[CharacterInventory.QuickSlots];
     private readonly int[] _countShown = new int[CharacterInventory.QuickSlots];
@@ -45,12 +57,10 @@ public sealed class QuickSlotBar : Component
 
         // The HUD's own bar takes over the slots where it runs; the held item's name stays ours.
         var retained = Velkor.Hud is { Canvas: { } c } && c.IsActiveAndEnabled;
-        var w = Gui.ScreenWidth;
-        var h = Gui.ScreenHeight;
-        var total = (CharacterInventory.QuickSlots * SlotSize) + ((CharacterInventory.QuickSlots - 1) * Gap);
+        var total = Width;
         // Right-aligned: the health and needs bars hold the bottom left.
-        var left = w - total - 16f;
-        var top = h - SlotSize - 14f;
+        var left = Gui.ScreenWidth - total - RightMargin;
+        var top = Top(Gui.ScreenHeight);
         var held = inventory.HeldSlot;
         for (var i = 0; i < CharacterInventory.QuickSlots && !retained; i++)
         {
@@ -86,7 +96,7 @@ public sealed class QuickSlotBar : Component
             var style = Gui.skin.label;
             var alignment = style.alignment;
             style.alignment = GuiAlignment.MiddleCenter;
-            Gui.Label(new Rect(left + (total / 2f) - 150f, top - 30f, 300f, 24f), name, style);
+            Gui.Label(new Rect(left + (total / 2f) - 150f, top - NameRow, 300f, 24f), name, style);
             style.alignment = alignment;
         }
     }
