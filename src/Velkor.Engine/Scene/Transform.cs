@@ -16,6 +16,9 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
+    // True when neither this transform nor any ancestor scales: world = turn, then shift (valid after Refresh).
+    private bool _unitScale = true;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -138,10 +141,30 @@ public sealed class Transform
 
     public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
 
+    /// <summary>
+    /// Both world values in one go: the parent is refreshed once and the subtree marked once, and under a parent
+    /// without scale the local position comes from the parent's turn rather than a matrix inverse. Physics writes
+    /// every awake body's pose through here after each step.
+    /// </summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var parent = Parent;
+        if (parent is null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            parent.Refresh();
+            var inverse = Quaternion.Inverse(parent._worldRotation);
+            _localPosition = parent._unitScale
+                ? Vector3.Transform(position - parent._localToWorld.Translation, inverse)
+                : Vector3.Transform(position, parent.WorldToLocal);
+            _localRotation = Quaternion.Normalize(inverse * rotation);
+        }
+
+        MarkDirty();
     }
 
     public void Translate(Vector3 delta, bool worldSpace = false) =>
@@ -289,11 +312,13 @@ public sealed class Transform
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
+            _unitScale = _localScale == Vector3.One;
         }
         else
         {
             _localToWorld = local * Parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _unitScale = _localScale == Vector3.One && Parent._unitScale;
         }
 
         _worldDirty = false;

@@ -5,6 +5,7 @@ using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
 using Velkor.Engine.Time;
 using Velkor.Game.Combat.Effects;
+using Velkor.Game.UI.Hud;
 
 namespace Velkor.Game.Combat.Weapons;
 
@@ -214,7 +215,8 @@ public partial class FPSWeaponEquipment
         var style = skin.label;
         style.alignment = GuiAlignment.LowerRight;
         style.fontSize = 35;
-        Gui.Label(new Rect(Gui.ScreenWidth - 230, Gui.ScreenHeight - 90, 200, 60), AmmoText(), style);
+        // Above the quick-slot bar and the held item's name, which hold the bottom right corner.
+        Gui.Label(new Rect(Gui.ScreenWidth - 230, Gui.ScreenHeight - QuickSlotBar.ReservedHeight - 60, 200, 60), AmmoText(), style);
     }
 
     /// <summary>"17/12": rounds in the magazine over rounds carried (cached while both stay the same).</summary>

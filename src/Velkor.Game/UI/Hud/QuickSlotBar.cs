@@ -16,6 +16,15 @@ public sealed class QuickSlotBar : Component
     public const float SlotSize = 52f;
     public const float Gap = 6f;
 
+    /// <summary>Space from the screen's bottom edge to the bar.</summary>
+    public const float BottomMargin = 14f;
+
+    /// <summary>Height of the held item's name above the bar.</summary>
+    public const float NameHeight = 30f;
+
+    /// <summary>How much of the bottom right the bar and the held item's name take: other readouts there sit above it.</summary>
+    public const float ReservedHeight = SlotSize + BottomMargin + NameHeight;
+
     [NotData]
     public CharacterInventory? inventory;
 
@@ -48,7 +57,7 @@ public sealed class QuickSlotBar : Component
         var total = (CharacterInventory.QuickSlots * SlotSize) + ((CharacterInventory.QuickSlots - 1) * Gap);
         // Right-aligned: the health and needs bars hold the bottom left.
         var left = w - total - 16f;
-        var top = h - SlotSize - 14f;
+        var top = h - SlotSize - BottomMargin;
         var held = inventory.HeldSlot;
         for (var i = 0; i < CharacterInventory.QuickSlots; i++)
         {
@@ -76,7 +85,7 @@ public sealed class QuickSlotBar : Component
             var style = Gui.skin.label;
             var alignment = style.alignment;
             style.alignment = GuiAlignment.MiddleCenter;
-            Gui.Label(new Rect(left + (total / 2f) - 150f, top - 30f, 300f, 24f), name, style);
+            Gui.Label(new Rect(left + (total / 2f) - 150f, top - NameHeight, 300f, 24f), name, style);
             style.alignment = alignment;
         }
     }
