@@ -2,7 +2,9 @@ using System.Text.Json.Nodes;
 using Velkor.Game.Characters;
 using Velkor.Game.Items;
 using Velkor.Game.Items.Loot;
+using Velkor.Game.Combat.Weapons;
 using Velkor.Game.Items.Placing;
+using Velkor.Game.Items.Spawning;
 
 namespace Velkor.Game.Tests.EndToEnd;
 
@@ -123,19 +125,52 @@ public sealed class LootRunTests
     }
 
     [Fact]
-    public void A_held_wall_shows_where_it_would_stand_and_the_fire_button_places_it_on_a_slot()
+    public void A_held_floor_shows_where_it_would_stand_and_the_fire_button_places_it_on_a_slot()
     {
-        using var game = new ScriptedGame("30 teleport 9.6 0.6 -33.5\n32 look_at 9.6 0.55 -30.8\n36 give wooden wall 1\n50 mouse_down 0\n54 mouse_up 0\n", "--level", "sandbox");
+        using var game = new ScriptedGame("30 teleport 12 0.6 -32\n32 look_at 12 0.55 -28.4\n36 give wooden floor 1\n50 mouse_down 0\n54 mouse_up 0\n", "--level", "sandbox");
         game.RunTo(40);
         var inventory = Velkor.playerManager!.playingCharacter!.GetComponent<CharacterInventory>()!;
-        inventory.EquipItemByCollector(inventory.Items.Single(s => s.Item!.ItemName == "Wooden wall"));
+        inventory.EquipItemByCollector(inventory.Items.Single(s => s.Item!.ItemName == "Wooden floor"));
         game.RunTo(46);
-        var preview = game.World.FindAll<PlacingPreview>().Single(p => !p.SceneObject.IsTemplate);
-        Assert.True(preview.CanPlace, preview.Problem);
-        Assert.True(preview.Ghost!.ActiveSelf);
+        var tool = game.World.FindAll<FPSItemPlacing>().Single(p => !p.SceneObject.IsTemplate);
+        Assert.True(tool.GoundPlacing(out _));
+        Assert.True(tool.preplacingObject!.ActiveSelf);
+        // The held tool aims along the held model, a little below the crosshair: it snaps to the slot it meets.
+        var ghost = tool.preplacingObject.Transform.Position;
+        Assert.Contains(game.World.FindAll<PlacingArea>(), a => a.Snap && a.Name.StartsWith("Floor slot", StringComparison.Ordinal) && a.Transform.Position == ghost);
         game.RunTo(60);
         var placed = Assert.Single(game.Dump()["placed"]!["objects"]!.AsArray());
-        Assert.Equal("[9.6,0.54,-30.8]", placed!["position"]!.ToJsonString());
-        Assert.Equal(0, Held("Wooden wall"));
+        Assert.Equal(System.Text.Json.Nodes.JsonValue.Create(ghost.X)!.ToJsonString(), placed!["position"]![0]!.ToJsonString());
+        Assert.Equal(System.Text.Json.Nodes.JsonValue.Create(ghost.Z)!.ToJsonString(), placed["position"]![2]!.ToJsonString());
+        Assert.Equal(0, Held("Wooden floor"));
+    }
+
+    [Fact]
+    public void A_taken_spawner_item_comes_back_and_leaving_and_returning_never_passes_the_maximum()
+    {
+        using var game = new ScriptedGame("120 load zombieland\n240 load sandbox\n360 load zombieland\n480 load sandbox\n", "--level", "sandbox");
+        game.RunTo(60);
+        JsonObject Pile() => game.Dump()["spawners"]!.AsArray().Select(x => x!.AsObject()).Single(x => (string?)x["name"] == "Timber pile");
+        var spawner = game.World.FindAll<ItemSpawner>().Single(x => x.Name == "Timber pile");
+        spawner.timeSpawn = 0.5f;
+        game.RunTo(110);
+        Assert.Equal(3, (int)Pile()["count"]!);
+        var copy = spawner.itemList.First(c => c is not null)!.GetComponent<ItemData>()!;
+        copy.Pickup(Velkor.playerManager!.playingCharacter!);
+        game.RunTo(112);
+        Assert.Equal(2, (int)Pile()["count"]!);
+        game.RunTo(118);
+        Assert.Equal(2, (int)Pile()["count"]!);
+        game.World.FindAll<ItemSpawner>().Single(x => x.Name == "Timber pile").timeSpawn = 0.05f;
+        game.RunTo(119);
+
+        foreach (var frame in new[] { 300, 540 })
+        {
+            game.RunTo(frame);
+            Assert.Equal("sandbox", game.World.LoadedLevelName);
+            Assert.InRange((int)Pile()["count"]!, 1, 3);
+            var woods = game.Dump()["worldItems"]!.AsArray().Count(i => (string?)i!["name"] is "Wood" or "Nails");
+            Assert.InRange(woods, 1, 3 + 2);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkor.Game.Items;
+using Velkor.Game.Items.Loot;
 using Velkor.Game.Items.Spawning;
 
 namespace Velkor.Game.Tests.Loot;
@@ -87,5 +88,23 @@ public sealed class SpawnerTests
         w.World.Frames(100);
         Assert.Empty(Copies(w));
         Assert.True(s.timeTemp > 1f);
+    }
+
+    [Fact]
+    public void An_object_spawner_full_for_longer_than_its_delay_fills_a_freed_place_in_the_same_frame()
+    {
+        using var w = new LootWorld();
+        var o = w.World.CreateObject("Crates");
+        o.Transform.Position = new Vector3(0, 1, 0);
+        var s = o.AddComponent<ObjectsSpawner>();
+        s.Obj.Add(w.World.Templates.Get(LootTemplates.Crate));
+        s.ObjMax = 2;
+        s.timeSpawn = 0.5f;
+        w.World.Frames(200);
+        Assert.Equal(2, s.ObjectExistCheck());
+        var one = s.itemList.First(c => c is not null)!;
+        w.World.Destroy(one);
+        w.World.Frames(2);
+        Assert.Equal(2, s.ObjectExistCheck());
     }
 }

@@ -85,27 +85,32 @@ public class FPSItemPlacing : HeldTool
     }
 
     /// <summary>
-    /// The first hit along the aim, in the order the simulation reports them, that lies on an area accepting this
-    /// tool's keys; false (and no snap) when none does.
+    /// The nearest solid hit along the aim, when it lies on an area accepting this tool's keys; false (and no
+    /// snap) otherwise. Only the nearest counts: a place behind a wall or a crate is not reached through it.
     /// </summary>
     public bool GoundPlacing(out PhysicsHit hit)
     {
-        Physics.RaycastAll(World, Transform.Position, Transform.Forward, Ranged, _hits, LayerMask.All, TriggerInteraction.Collide);
+        Physics.RaycastAll(World, Transform.Position, Transform.Forward, Ranged, _hits, LayerMask.Default, TriggerInteraction.Ignore);
+        PhysicsHit? nearest = null;
+        var own = character.Exists() ? character.Transform.Root : Transform.Root;
         foreach (var h in _hits)
         {
-            if (!h.collider.Exists())
+            if (h.collider.Exists() && !ReferenceEquals(h.collider.Transform.Root, own) && (nearest is null || h.distance < nearest.Value.distance))
             {
-                continue;
+                nearest = h;
             }
+        }
 
+        if (nearest is { } n)
+        {
             _found.Clear();
-            h.collider.SceneObject.GetComponents(_found);
+            n.collider.SceneObject.GetComponents(_found);
             foreach (var c in _found)
             {
                 if (c is IPlacingArea area && area.KeyCheck(KeyPair))
                 {
                     objectToSnap = area.Snap ? c.SceneObject : null;
-                    hit = h;
+                    hit = n;
                     _found.Clear();
                     return true;
                 }
@@ -164,6 +169,16 @@ public class FPSItemPlacing : HeldTool
             var copy = World.Instantiate(Item, position, rotation);
             copy.SendMessage("SetItemID", ItemID);
             copy.SendMessage("GenItemUID");
+
+            // The placed object stands this frame, and the scene and the character's record are written in this
+            // frame's commit with it: a quit right after placing keeps both the object and the spent unit.
+            copy.GetComponent<Items.Spawning.ObjectSpawn>()?.Release();
+            Velkor.sceneSave?.SaveObjectPlacing();
+            if (character.Exists())
+            {
+                Velkor.playerSave?.SavePlayer(character);
+            }
+
             PlayOneShot(SoundPlaced);
         }
         else

@@ -4,6 +4,7 @@ using Velkor.Engine.Audio;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
+using Velkor.Game.Combat.Weapons;
 using Velkor.Game.Items.Catalogue;
 using Velkor.Game.Items.Placing;
 using Velkor.Game.Items.Spawning;
@@ -158,15 +159,16 @@ public static class LootTemplates
             }
         }
 
-        // The held model doubles as the plain placing tool until the weapons' placing tool comes.
-        if (world.Templates.Get(e.HeldTemplate) is { } heldModel && heldModel.GetComponent<PlacingPreview>() is null)
-        {
-            heldModel.AddComponent<PlacingPreview>().ItemKey = e.Key;
-        }
-
         var carrier = world.Templates.Create(PlacedName(e.Key));
         var spawn = carrier.AddComponent<ObjectSpawn>();
         spawn.Item = built;
+
+        // The held placing tool creates this carrier, and fits the areas the piece belongs on.
+        if (world.Templates.Get(e.HeldTemplate)?.GetComponent<FPSItemPlacing>() is { } tool)
+        {
+            tool.Item = carrier;
+            tool.KeyPair = [.. Placer.KeysOf(e)];
+        }
     }
 
     /// <summary>Plank pieces 2.4 m on a side, so walls, floors and frames line up on a 2.4 m grid.</summary>

@@ -1,4 +1,5 @@
 using Velkor.Engine.Scene;
+using Velkor.Game.Combat.Weapons;
 
 namespace Velkor.Game.Items.Placing;
 
@@ -6,7 +7,7 @@ namespace Velkor.Game.Items.Placing;
 /// A surface the placing tool may build on: which tools fit it (by shared key) and whether a placed piece
 /// snaps to this object's own position and rotation.
 /// </summary>
-public sealed class PlacingArea : Component
+public sealed class PlacingArea : Component, IPlacingArea
 {
     public bool Snap;
 
@@ -19,6 +20,10 @@ public sealed class PlacingArea : Component
             KeyPair.Add(string.Empty);
         }
     }
+
+    bool IPlacingArea.Snap => Snap;
+
+    public bool KeyCheck(IReadOnlyList<string> keys) => KeyPairChecker(keys);
 
     /// <summary>Whether a tool with these keys may place here: both lists empty, or one key shared exactly.</summary>
     public bool KeyPairChecker(IReadOnlyList<string>? keys)
