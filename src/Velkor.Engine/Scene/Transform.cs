@@ -25,7 +25,8 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The direct children; a foreach over them allocates nothing (activation and destruction walk them every time).</summary>
+    public ChildList Children => new(_children);
 
     public int ChildCount => _children.Count;
 
@@ -323,4 +324,22 @@ public sealed class Transform
 
         _worldDirty = false;
     }
+}
+
+/// <summary>A read-only view of a transform's children whose foreach needs no boxed enumerator.</summary>
+public readonly struct ChildList : IReadOnlyList<Transform>
+{
+    private readonly List<Transform> _list;
+
+    internal ChildList(List<Transform> list) => _list = list;
+
+    public int Count => _list.Count;
+
+    public Transform this[int index] => _list[index];
+
+    public List<Transform>.Enumerator GetEnumerator() => _list.GetEnumerator();
+
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => _list.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _list.GetEnumerator();
 }
