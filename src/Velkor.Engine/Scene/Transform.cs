@@ -46,6 +46,12 @@ public sealed class Transform
 
     public string Name => SceneObject.Name;
 
+    /// <summary>
+    /// Bumped when the scale or the place in the hierarchy of this transform or of an ancestor changes (not on a
+    /// move or a turn): a collider moved by its body every step then skips re-reading its world scale and root.
+    /// </summary>
+    internal int ReshapeVersion { get; private set; }
+
     /// <summary>Bumped whenever the world pose changes; lets renderers and physics notice moves cheaply.</summary>
     public int Version { get; private set; }
 
@@ -76,6 +82,7 @@ public sealed class Transform
         {
             _localScale = value;
             MarkDirty();
+            MarkReshaped();
         }
     }
 
@@ -273,6 +280,7 @@ public sealed class Transform
         }
 
         MarkDirty();
+        MarkReshaped();
         SceneObject.OnParentChanged();
     }
 
@@ -281,6 +289,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = null;
         MarkDirty();
+        MarkReshaped();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
@@ -298,6 +307,15 @@ public sealed class Transform
         foreach (var c in _children)
         {
             c.MarkDirty();
+        }
+    }
+
+    private void MarkReshaped()
+    {
+        ReshapeVersion++;
+        foreach (var c in _children)
+        {
+            c.MarkReshaped();
         }
     }
 
