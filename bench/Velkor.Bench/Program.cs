@@ -23,6 +23,11 @@ internal static class Program
             return AiChaseBenchmarks.Soak(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "dm-fight")
+        {
+            return DeathMatchBenchmarks.Soak(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "ragdoll-soak")
         {
             return Combat.RagdollBenchmarks.Soak(args[1..]);

@@ -32,10 +32,12 @@ public static class Velkor
         new("playerManager", typeof(PlayerManager)),
         new("playersManager", typeof(PlayersManager)),
         new("playerSave", typeof(IPlayerSave)),
+        new("scoreManager", typeof(Core.Scoring.ScoreManager)),
         new("sceneSave", typeof(SceneSave)),
         new("chatLog", typeof(ChatLog)),
         new("styleManager", typeof(StyleManager)),
         new("popup", typeof(Popup)),
+        new("Hud", typeof(UI.Panels.CharacterHUDCanvas)),
     ];
 
     private static RegistryState State => World.Current?.Global<RegistryState>() ?? RegistryState.Detached;
@@ -59,11 +61,16 @@ public static class Velkor
     /// <summary>The player save, seen through what the character side asks of it.</summary>
     public static IPlayerSave? playerSave => Get<IPlayerSave>();
 
+    public static Core.Scoring.ScoreManager? scoreManager => Get<Core.Scoring.ScoreManager>();
+
     public static SceneSave? sceneSave => Get<SceneSave>();
 
     public static StyleManager? styleManager => Get<StyleManager>();
 
     public static Popup? popup => Get<Popup>();
+
+    /// <summary>The in-game screens: inventory, storage, crafting, the quick-slot bar and the tooltips.</summary>
+    public static UI.Panels.CharacterHUDCanvas? Hud => Get<UI.Panels.CharacterHUDCanvas>();
 
     public static ChatLog? chatLog => Get<ChatLog>();
 

@@ -89,13 +89,22 @@ public class AiChaseBenchmarks
         var bench = new AiChaseBenchmarks { Zombies = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 200 };
         var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2000;
         bench.Setup();
+        var far = bench._world.Global<AiRegistry>().Brains.Count(b => b.farDetail);
+        // Processor time beside the wall clock: on a shared, loaded machine the wall clock also counts waiting.
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             bench.Frame();
         }
 
-        Console.WriteLine($"ai-chase: {bench.Zombies} zombies, {clock.Elapsed.TotalMilliseconds / frames:F2} ms per frame over {frames} frames");
+        var wall = clock.Elapsed.TotalMilliseconds / frames;
+        process.Refresh();
+        var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+        var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / frames;
+        Console.WriteLine($"ai-chase: {bench.Zombies} zombies, {wall:F2} ms per frame over {frames} frames ({cpu:F2} ms processor time, {allocated} B allocated per frame, {far} far at the start)");
         bench.Cleanup();
         return 0;
     }

@@ -34,6 +34,15 @@ public sealed partial class Animator : Component, IAnimated
     /// </summary>
     public float blendInFromPose;
 
+    /// <summary>
+    /// Frames between two evaluations; 1 evaluates every frame. A body too far off for anyone to make out its limbs
+    /// can be posed every few frames instead, the time in between caught up in one step (states, blends and events
+    /// move on as they would have). Animators with the same interval take turns by object, so the cost spreads.
+    /// </summary>
+    public int evaluateInterval = 1;
+
+    private float _skippedTime;
+
     private PoseBuffer? _entryPose;
     private float _entryElapsed = -1f;
 
@@ -152,6 +161,14 @@ public sealed partial class Animator : Component, IAnimated
 
     void IAnimated.Evaluate(float deltaTime)
     {
+        if (evaluateInterval > 1 && _pose is not null && (Time.FrameCount + SceneObject.InstanceId) % evaluateInterval != 0)
+        {
+            _skippedTime += deltaTime;
+            return;
+        }
+
+        deltaTime += _skippedTime;
+        _skippedTime = 0f;
         if (!EnsureRuntime())
         {
             return;

@@ -177,9 +177,10 @@ internal sealed class PoseBinding
 
     public void Rest(PoseBuffer into)
     {
-        Array.Copy(_restPosition, into.Position, Count);
-        Array.Copy(_restRotation, into.Rotation, Count);
-        Array.Copy(_restScale, into.Scale, Count);
+        // Typed span copies: the untyped array copy checks element types on every call, three times per animator a frame.
+        _restPosition.AsSpan(0, Count).CopyTo(into.Position);
+        _restRotation.AsSpan(0, Count).CopyTo(into.Rotation);
+        _restScale.AsSpan(0, Count).CopyTo(into.Scale);
     }
 
     public Vector3 RestPosition(int index) => _restPosition[index];
@@ -192,9 +193,9 @@ internal sealed class PoseBinding
     {
         if (mask is null)
         {
-            Array.Copy(from.Position, to.Position, Count);
-            Array.Copy(from.Rotation, to.Rotation, Count);
-            Array.Copy(from.Scale, to.Scale, Count);
+            from.Position.AsSpan(0, Count).CopyTo(to.Position);
+            from.Rotation.AsSpan(0, Count).CopyTo(to.Rotation);
+            from.Scale.AsSpan(0, Count).CopyTo(to.Scale);
             return;
         }
 

@@ -88,8 +88,11 @@ public sealed partial class CapsuleController
         if (drop > 0)
             VerticalPass(ref plain, -drop, _plainHits);
 
+        // Another walker is no step: lifted, the capsule meets the same upright body again (three sweeps for
+        // nothing, in every crowd), or creeps up its rounded top onto its head.
         var lift = MathF.Min(_stepOffset, _height * 0.5f);
-        if (!blocked || !canStep || lift <= 0 || forkRest.LengthSquared() < MinTravel * MinTravel)
+        var byWalker = blocked && _plainHits.Count > forkHits && _plainHits[forkHits].Hit.Collider.Controller != null;
+        if (!blocked || !canStep || byWalker || lift <= 0 || forkRest.LengthSquared() < MinTravel * MinTravel)
             return Commit(ref center, plain, _plainHits);
 
         var plainTravelled = _travelled;
@@ -110,7 +113,8 @@ public sealed partial class CapsuleController
         var feet = start.Y - (_height / 2);
         var tooHigh = landed && ground.Point.Y > feet + _stepOffset + 1e-3f;
         var climbedSteep = stepped.Y > start.Y + 1e-3f && landed && IsSteepFace(ground);
-        if (gain > MinTravel && !tooHigh && !climbedSteep)
+        var ontoWalker = ground.Collider is { Controller: not null };
+        if (gain > MinTravel && !tooHigh && !climbedSteep && !ontoWalker)
             return Commit(ref center, stepped, _stepHits);
 
         _travelled = plainTravelled;

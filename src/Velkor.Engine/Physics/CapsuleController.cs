@@ -12,6 +12,8 @@ namespace Velkor.Engine.Physics;
 /// </summary>
 public sealed partial class CapsuleController
 {
+    private const float PoseTolerance = 1e-5f;
+
     private readonly PhysicsWorld _world;
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
@@ -277,8 +279,15 @@ public sealed partial class CapsuleController
 
     private void SyncCapsule()
     {
-        if (!Capsule.IsRemoved)
-            Capsule.SetPose(CapsuleCenter, Quaternion.Identity);
+        if (Capsule.IsRemoved)
+            return;
+        // A walker turning on the spot moves its centre by the rounding of the turned offset only; posing the capsule
+        // for that would refit it in the broadphase and the ray index every frame. Moves start from the controller's
+        // own position, so the capsule lagging by less than this never adds up.
+        var center = CapsuleCenter;
+        if (Vector3.DistanceSquared(center, Capsule.Position) < PoseTolerance * PoseTolerance)
+            return;
+        Capsule.SetPose(center, Quaternion.Identity);
     }
 
     private void ReshapeCapsule()

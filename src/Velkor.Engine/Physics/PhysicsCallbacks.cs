@@ -48,7 +48,7 @@ internal static class PhysicsCallbacks
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.IsActiveAndEnabled && For(c.GetType())?[(int)kind] is not null)
+            if (c.IsActiveAndEnabled && For(c)?[(int)kind] is not null)
             {
                 return true;
             }
@@ -75,7 +75,7 @@ internal static class PhysicsCallbacks
                 continue;
             }
 
-            var receiver = For(c.GetType())?[(int)kind];
+            var receiver = For(c)?[(int)kind];
             if (receiver is null)
             {
                 continue;
@@ -97,6 +97,17 @@ internal static class PhysicsCallbacks
                 world.ReportException(e, $"{Names[(int)kind]} of {c}");
             }
         }
+    }
+
+    private static MessageDispatcher.Receiver?[]? For(Component c)
+    {
+        if (!c.PhysicsReceiversResolved)
+        {
+            c.PhysicsReceivers = For(c.GetType());
+            c.PhysicsReceiversResolved = true;
+        }
+
+        return c.PhysicsReceivers;
     }
 
     private static MessageDispatcher.Receiver?[]? For(Type type)

@@ -54,6 +54,11 @@ public abstract class Component
 
     internal StepSlots EngineSlots;
 
+    /// <summary>This component's physics message handlers, looked up once (a walker's hits reach every component).</summary>
+    internal MessageDispatcher.Receiver?[]? PhysicsReceivers;
+
+    internal bool PhysicsReceiversResolved;
+
     /// <summary>A disabled component gets no frame steps; its object and other components carry on.</summary>
     public bool Enabled
     {

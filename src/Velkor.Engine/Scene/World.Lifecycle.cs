@@ -54,24 +54,48 @@ public sealed partial class World
                 o.Created = true;
             }
 
-            foreach (var c in o.ComponentList.ToArray())
+            var created = Snapshot(o, out var n);
+            for (var i = 0; i < n; i++)
             {
-                CreateComponent(c);
+                CreateComponent(created[i]);
             }
 
-            foreach (var c in o.ComponentList.ToArray())
+            Release(created, n);
+            var refreshed = Snapshot(o, out n);
+            for (var i = 0; i < n; i++)
             {
-                RefreshComponent(c);
+                RefreshComponent(refreshed[i]);
             }
+
+            Release(refreshed, n);
         }
         else
         {
-            foreach (var c in o.ComponentList.ToArray())
+            var stopped = Snapshot(o, out var n);
+            for (var i = 0; i < n; i++)
             {
-                RefreshComponent(c);
-                Routines.StopAll(c);
+                RefreshComponent(stopped[i]);
+                Routines.StopAll(stopped[i]);
             }
+
+            Release(stopped, n);
         }
+    }
+
+    // The components as they are now (a step may add or remove some), in a rented array: pooled effects switch on
+    // and off many times a second, and a copy made each time would be garbage each time.
+    private static Component[] Snapshot(SceneObject o, out int count)
+    {
+        count = o.ComponentList.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
+        o.ComponentList.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Release(Component[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<Component>.Shared.Return(copy);
     }
 
     /// <summary>

@@ -130,7 +130,6 @@ public partial class AICharacterController
             steering = agent.GetPathCorner(1);
         }
 
-        steeringHeight = steering.Y;
         movePosition = new Vector3(steering.X, Transform.Position.Y, steering.Z);
         return true;
     }

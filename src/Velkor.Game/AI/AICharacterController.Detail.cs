@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Engine.Animation;
 using Velkor.Engine.Scene;
 
 namespace Velkor.Game.AI;
@@ -7,7 +8,8 @@ namespace Velkor.Game.AI;
 /// Level of detail by distance to the nearest viewer (a player or the main camera). Within <see cref="NearDetailDistance"/> a brain does
 /// everything every frame and its body walks under physics. Further out nobody can make out the difference, so it
 /// plans, probes and looks for doors only every <see cref="FarThinkInterval"/> frames (brains take turns), and its
-/// body slides along the mesh toward the point it steers for instead of being swept as a capsule.
+/// body slides along the mesh toward the point it steers for instead of being swept as a capsule, and its animator
+/// poses it only on those frames.
 /// </summary>
 public partial class AICharacterController
 {
@@ -49,6 +51,12 @@ public partial class AICharacterController
             if (character is not null)
             {
                 character.MovesKinematically = far;
+            }
+
+            // Limbs beyond the near distance are posed as often as the brain thinks.
+            if (GetComponent<Animator>() is { } animator)
+            {
+                animator.evaluateInterval = far ? Math.Max(FarThinkInterval, 1) : 1;
             }
         }
 

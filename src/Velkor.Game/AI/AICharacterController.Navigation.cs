@@ -120,7 +120,6 @@ public partial class AICharacterController
             return Transform.Position;
         }
 
-        steeringHeight = corner.Y;
         return new Vector3(corner.X, Transform.Position.Y, corner.Z);
     }
 

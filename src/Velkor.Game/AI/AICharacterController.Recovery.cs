@@ -5,7 +5,7 @@ namespace Velkor.Game.AI;
 
 /// <summary>
 /// Getting unstuck. A brain that means to walk but has not left a small circle for a while recovers in steps: a
-/// hop (a riser or an edge the capsule's round foot hangs on), then a fresh start of its planning (the agent warped
+/// hop (a kerb or an edge the capsule's round foot hangs on), then a fresh start of its planning (the agent warped
 /// to the body's place on the mesh, both paths dropped), then a short walk to a random point nearby. A brain that
 /// has made no way toward its target for <see cref="GiveUpTargetAfter"/> seconds gives the target up for a while;
 /// with no target its life time runs, so a zombie that cannot reach anyone leaves in the end.
@@ -46,16 +46,6 @@ public partial class AICharacterController
     [DataField]
     public float givenUpUntil;
 
-    /// <summary>
-    /// Seconds stalled where the way ahead goes up before the brain hops: the motor's capsule can hang on the edge
-    /// of a riser (its rounded foot on the nosing) where the mesh goes on up the stairs.
-    /// </summary>
-    public float ClimbHopAfter = 0.2f;
-
-    /// <summary>Height of the point the brain steers for this frame (the path's own, before it is flattened).</summary>
-    [DataField]
-    public float steeringHeight;
-
     private Vector3 _detour;
     private float _detourUntil;
 
@@ -87,10 +77,10 @@ public partial class AICharacterController
         }
 
         var still = now - progressAnchorTime;
-        var climbing = steeringHeight > position.Y + 0.05f;
-        if (still > (climbing ? ClimbHopAfter : RecoverAfter) && recoverStage == 0)
+        if (still > RecoverAfter && recoverStage == 0)
         {
-            // A hop: what stops a walker that the mesh lets through is mostly a low edge.
+            // A hop: what stops a walker that the mesh lets through is mostly a low edge (a kerb, a sill, a crate's
+            // corner); risers within the step offset the motor climbs on its own.
             recoverStage = 1;
             if (character is not null)
             {

@@ -82,7 +82,11 @@ public partial class AICharacterController : Component
     [DataField]
     public Vector3 targetDirectiom;
 
+    /// <summary>Keeps the identity the character was given (a death-match bot scored under its own name) instead of clearing it at start.</summary>
+    public bool KeepIdentity;
+
     private readonly Vector3[] _attackDirections = new Vector3[1];
+    private IAiWeapon? _weapon;
 
     private AiWorld Shared => World.Global<AiWorld>();
 
@@ -126,10 +130,12 @@ public partial class AICharacterController : Component
         jumpTemp = now;
         soundTime = now;
         soundTimeDuration = Random.Range(0f, IdleSoundDelay);
-        if (character is not null)
+        if (character is not null && !KeepIdentity)
         {
             character.ID = string.Empty;
         }
+
+        _weapon = GetComponent<IAiWeapon>();
 
         lastPathTarget = positionTemp;
         StartExpiry();
@@ -320,7 +326,7 @@ public partial class AICharacterController : Component
                 }
 
                 var d = Vector3.Distance(candidate.Transform.Position, position);
-                if (d <= best && candidate != ObjectTarget && (d <= DistanceMoveTo || d <= DistanceAttack || RushMode) && !IsGivenUp(candidate) && !SpawnGrace.Protects(candidate))
+                if (d <= best && candidate != ObjectTarget && (d <= DistanceMoveTo || d <= DistanceAttack || RushMode) && !IsGivenUp(candidate) && !SpawnGrace.Protects(candidate) && !IsTeammate(candidate))
                 {
                     ObjectTarget = candidate;
                     best = d;
@@ -360,6 +366,12 @@ public partial class AICharacterController : Component
 
     public void Attack(Vector3 direction)
     {
+        if (_weapon is not null && ObjectTarget.Exists())
+        {
+            _weapon.Fire(ObjectTarget, direction);
+            return;
+        }
+
         if (character is null || Time.Now <= attackTemp + AttackDelay)
         {
             return;
@@ -401,7 +413,9 @@ public partial class AICharacterController : Component
             return;
         }
 
-        var blocked = Physics?.Raycast(Transform.Position, Transform.Forward, 1f, out _) ?? false;
+        var blocked = Physics is { } physics
+            && physics.NearestForeignRoot(Transform.Position, Transform.Forward, 1f, Transform.Root, out var root)
+            && IsJumpedOver(root);
         var now = Time.Now;
         if (blocked && now >= jumpTemp + jumpTime)
         {
@@ -414,6 +428,20 @@ public partial class AICharacterController : Component
             character.InputJump = false;
         }
     }
+
+    /// <summary>
+    /// Whether something just ahead is a thing to hop over. A character is not (the walker strikes it or goes round
+    /// it: hopping at its target put it on the target's head), nor an item lying on the ground, which it kicks
+    /// aside.
+    /// </summary>
+    private static bool IsJumpedOver(Transform? root) =>
+        root is not null
+        && root.SceneObject.GetComponentInChildren<Characters.CharacterSystem>() is null
+        && root.SceneObject.GetComponent<Items.ItemData>() is null;
+
+    /// <summary>A body of this brain's own, named team: never a target (its hits would be refused anyway).</summary>
+    private bool IsTeammate(SceneObject candidate) =>
+        character is { Team.Length: > 0 } me && candidate.GetComponent<Combat.DamageManager>() is { } other && other.Team == me.Team;
 
     /// <summary>The orientation that looks along a horizontal unit direction with world up (+Z forward).</summary>
     private static Quaternion LookRotation(Vector3 flatForward) =>

@@ -45,11 +45,13 @@ public static class GameSetup
         DayNightRamps.RegisterAssets(world.Assets);
         AddSounds(AudioService.For(world).Clips.Recipes);
         HudAssets.Register(world);
+        world.Assets.RegisterFactory<Texture>(Core.DeathMatch.TeamPictures.Create);
         world.Assets.RegisterFactory<Texture>(MenuTextures.Create);
         RenderAssets.Register(world.Assets);
         VehicleAssets.Register(world.Assets);
 
         CoreDump.Install(world);
+        Core.Scoring.ScoreDump.Install(world);
         CharacterDump.Install(world);
         AiStateDump.Install(world);
         DoorDump.Install(world);
@@ -68,6 +70,7 @@ public static class GameSetup
         GodMode.Install(world);
         SpawnCommand.Install(world);
         GameCommands.Install(world);
+        UI.Panels.PanelCommands.Install(world);
         Items.Loot.LootCommands.Install(world);
 
         // Before any level or template is read: level data names item templates ("template:Item_Pistol").
@@ -93,8 +96,10 @@ public static class GameSetup
         RunCommands.Describe(commands);
         PlayerCommands.Describe(commands);
         SpawnCommand.Describe(commands);
+        Core.Scoring.ScoreDump.Describe(commands);
         GodMode.Describe(commands);
         GameCommands.Describe(commands);
+        UI.Panels.PanelCommands.Describe(commands);
         Items.Loot.LootCommands.Describe(commands);
         return commands;
     }

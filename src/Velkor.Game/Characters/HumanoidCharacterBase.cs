@@ -75,7 +75,12 @@ public abstract class HumanoidCharacterBase : CharacterSystem
     /// <summary>Death: the level record is emptied, the items are dropped, then the body goes (its ragdoll stays).</summary>
     public override void OnThisThingDead()
     {
-        Velkor.playerSave?.DeleteSave(UserID, CharacterKey, UserName);
+        // Where nothing is saved (a death match) there is no record to empty either.
+        if (Velkor.playerManager is not { SavePlayer: false })
+        {
+            Velkor.playerSave?.DeleteSave(UserID, CharacterKey, UserName);
+        }
+
         SceneObject.SendMessage("DropItem");
         if (IsMine)
         {

@@ -77,7 +77,6 @@ public class DamageManager : Component
     /// </summary>
     public void applyDamage(int damage, Vector3 direction, string attackerID, string team)
     {
-        _ = attackerID;
         directionHit = direction;
         if (Accepts(team) && !(IsMine && GodMode.IsOn(SceneObject.World)))
         {
@@ -117,6 +116,7 @@ public class DamageManager : Component
     /// </summary>
     public void OnDead()
     {
+        Velkor.scoreManager?.ReportDeath(this);
         SceneObject.SendMessage("OnThisThingDead");
         if (PhysicsDie)
         {

@@ -11,4 +11,7 @@ public sealed class PlayerData
     public bool IsConnected = true;
     public string GameKey = string.Empty;
     public float ConnectedTime;
+
+    /// <summary>A computer-controlled player of a death match: listed and shown like a connected player.</summary>
+    public bool IsBot;
 }

@@ -13,7 +13,7 @@ public sealed class PlayersManager : Component
 
     protected override void OnStart() => ClearPlayers();
 
-    /// <summary>Only while the server is marked active: refresh every record so only the local player counts as connected.</summary>
+    /// <summary>Only while the server is marked active: refresh every record so only the local player (and the bots) count as connected.</summary>
     protected override void OnStep()
     {
         if (Velkor.gameServer is not { isActive: true })
@@ -32,7 +32,8 @@ public sealed class PlayersManager : Component
         UpdateMyInfo("0", gm?.UserName ?? string.Empty, gm?.Team ?? string.Empty, true);
         foreach (var p in PlayerList)
         {
-            p.IsConnected = p.ID == "0";
+            // Bots play in this very game, so they count as connected like the local player.
+            p.IsConnected = p.ID == "0" || p.IsBot;
         }
 
         foreach (var p in PlayerList)

@@ -85,7 +85,8 @@ public sealed partial class PlayerSave : Component, IPlayerSave
     /// </summary>
     public void SavePlayer(CharacterSystem character)
     {
-        if (Velkor.gameManager is not { } gm || !character.Exists() || !character.isAlive || character.HP <= 0)
+        // A mode that plays without saving (a death match) is not saved on leaving or quitting either.
+        if (Velkor.gameManager is not { } gm || !character.Exists() || !character.isAlive || character.HP <= 0 || Velkor.playerManager is { SavePlayer: false })
         {
             return;
         }

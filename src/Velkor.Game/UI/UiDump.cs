@@ -18,6 +18,32 @@ public static class UiDump
             panels.Add("console");
         }
 
+        if (Panels.CharacterHUDCanvas.Of(world) is { } hud)
+        {
+            foreach (var page in hud.Pages)
+            {
+                if (page.Exists() && hud.IsPanelShowing(page.SceneObject.Name))
+                {
+                    panels.Add(page.SceneObject.Name);
+                }
+            }
+
+            if (Inventory.TooltipTrade.Instance(world) is { trading: true })
+            {
+                panels.Add("TooltipTrade");
+            }
+
+            if (Inventory.TooltipUsing.Instance(world) is { Visible: true })
+            {
+                panels.Add("TooltipUsing");
+            }
+
+            if (Inventory.TooltipDetails.Instance(world) is { Visible: true })
+            {
+                panels.Add("TooltipDetails");
+            }
+        }
+
         var controls = new JsonArray();
         foreach (var c in VisibleControls.List(world))
         {

@@ -112,4 +112,48 @@ public sealed class AiReachTests
         Assert.True(nearSeen);
         Assert.True(reached, $"the zombie stopped at {brain.Transform.Position}");
     }
+
+    public static TheoryData<string, Vector3, Vector3> Upstairs => new()
+    {
+        { "the north-west house", new Vector3(-12f, 3.1f, 16f), new Vector3(-6f, 0f, 8f) },
+        { "the south-west shop", new Vector3(-12f, 3.1f, -12f), new Vector3(-6f, 0f, -8f) },
+        { "the hall", new Vector3(2f, 3.1f, 40f), new Vector3(3f, 0f, 28f) },
+    };
+
+    /// <summary>
+    /// The door sills and the 0.2 m risers are within the zombie's step offset, so its motor climbs them: with the
+    /// brain's stall recovery (and its hop) out of the way, the zombie still gets upstairs and never jumps. The
+    /// loot crates go first: they are loose obstacles the mesh does not know, which only the recovery gets round.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Upstairs))]
+    public void A_zombie_walks_up_the_stairs_without_hopping(string building, Vector3 playerAt, Vector3 zombieAt)
+    {
+        using var f = new AiZombielandFixture();
+        f.StopSpawners();
+        foreach (var crate in f.World.FindAll<global::Velkor.Game.Items.Loot.TreasureBox>())
+        {
+            f.World.Destroy(crate.SceneObject);
+        }
+
+        f.Step();
+        Assert.True(f.Mesh.SamplePosition(playerAt, 0.5f, out var floor));
+        var player = f.Player(floor);
+        var brain = f.Zombie(zombieAt);
+        brain.RushMode = true;
+        brain.RecoverAfter = 1e6f;
+        var motor = brain.GetComponent<global::Velkor.Game.Characters.Motor.CharacterMotor>()!;
+        var jumps = 0;
+        var reached = false;
+        for (var frame = 0; frame < 60 * 60 && !reached; frame++)
+        {
+            var wasJumping = motor.jumping.jumping;
+            f.Step();
+            jumps += motor.jumping.jumping && !wasJumping ? 1 : 0;
+            reached = Vector3.Distance(brain.Transform.Position, player.Transform.Position) <= 2.2f;
+        }
+
+        Assert.True(reached, $"upstairs in {building}: the zombie stopped at {brain.Transform.Position}");
+        Assert.Equal(0, jumps);
+    }
 }

@@ -68,4 +68,22 @@ public sealed class FirstPersonViewTests
         var seen = BodyInView(view);
         Assert.True(!seen.Any(n => n is HumanoidRig.Head or HumanoidRig.Neck or HumanoidRig.UpperSpine or HumanoidRig.Spine), "in view: " + string.Join(", ", seen));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("30 key_press G\n")]
+    public void What_is_in_the_hand_empty_hands_too_is_drawn_as_a_view_model_in_front_of_the_eye(string script)
+    {
+        // The starter pistol, then the same body with the pistol dropped: the fists belong where the pistol was,
+        // not at the eye, where they filled half the screen.
+        using var game = new ScriptedGame(script, "--level", "sandbox");
+        game.RunTo(60);
+        var body = Velkor.playerManager!.playingCharacter!;
+        var held = body.GetComponent<Game.Items.CharacterInventory>()!.FPSEquipment!;
+        var eye = body.GetComponent<FPSController>()!.FPSCamera!.Transform;
+        var parts = held.SceneObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.IsActiveAndEnabled && r.mesh is not null).ToList();
+        Assert.NotEmpty(parts);
+        Assert.All(parts, r => Assert.Equal(RenderLayer.ViewModel, r.layer));
+        Assert.All(parts, r => Assert.InRange(Vector3.Dot(r.Transform.Position - eye.Position, eye.Forward), 0.25f, 1f));
+    }
 }

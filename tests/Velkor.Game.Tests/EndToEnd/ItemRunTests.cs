@@ -170,6 +170,33 @@ public sealed class ItemRunTests
     }
 
     [Fact]
+    public void Empty_hands_come_back_empty_in_the_next_run_not_holding_the_first_slot()
+    {
+        var dir = Directory.CreateTempSubdirectory("velkor-save-").FullName;
+        try
+        {
+            // The starter pistol is in the hand; the drop key leaves the hands empty.
+            using (var first = ScriptedGame.InFolder(dir, "30 key_press G\n", "--level", "sandbox"))
+            {
+                first.RunTo(6 * 60);
+                Assert.Null(InventoryOf(first).HeldSlot);
+                Assert.True((int)first.Dump()["save"]!["saves"]! >= 1, "a periodic save ran");
+            }
+
+            using var second = ScriptedGame.InFolder(dir, string.Empty, "--level", "sandbox");
+            second.RunTo(5);
+            var again = InventoryOf(second);
+            Assert.NotEmpty(again.Items);
+            Assert.Null(again.HeldSlot);
+            Assert.Equal("Hands", Game.UI.Hud.QuickSlotBar.HeldName(again));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_death_resets_the_levels_record_and_the_respawn_has_the_starter_items_only()
     {
         using var game = new ScriptedGame("30 give rifle\n31 give 5.56 rounds 60\n", "--level", "sandbox");

@@ -220,9 +220,10 @@ public sealed class MenuFlowTests : IDisposable
         Assert.Equal("zombieland", menu.SceneStart);
         Assert.Equal("zombieland", game.World.Prefs.GetString(GameManager.StartSceneKey));
 
-        // Death match is not in this build: its entry is shown but picks nothing.
+        // The death match's level is in the build, so its entry picks it like the others.
         game.RunTo(25);
-        Assert.Equal("zombieland", menu.SceneStart);
+        Assert.Equal("training", menu.SceneStart);
+        Assert.Equal("training", game.World.Prefs.GetString(GameManager.StartSceneKey));
         Assert.Equal(0, game.ExitCode);
     }
 

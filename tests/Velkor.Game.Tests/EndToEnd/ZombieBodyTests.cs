@@ -109,4 +109,33 @@ public sealed class ZombieBodyTests
         Assert.Contains("ZombieAttack", states);
         Assert.True(victim.HP < 100000, "the zombie never reached its victim");
     }
+
+    [Fact]
+    public void A_zombie_running_at_the_player_over_items_on_the_ground_keeps_its_feet_down_and_stays_off_the_players_head()
+    {
+        // The sandbox has no navigation mesh, so the brain steers straight and hops only what its forward ray calls a
+        // blocker: a can in its way is kicked aside, and the player it runs at is struck, not climbed.
+        using var game = new ScriptedGame("60 spawn Zombie -3 0.6 8\n", "--level", "sandbox");
+        game.RunTo(55);
+        var player = Velkor.playerManager!.playingCharacter!;
+        var start = player.Transform.Position;
+        foreach (var z in new[] { 4f, 1.5f, -1.5f })
+        {
+            var can = Velkor.itemManager!.GetItemDataByName("Beans can")!;
+            game.World.Instantiate(can.SceneObject, new Vector3(start.X, start.Y + 0.05f, z));
+        }
+
+        game.RunTo(62);
+        var zombie = Assert.Single(game.World.FindAll<AICharacterController>());
+        var highest = float.MinValue;
+        for (var frame = 62; frame <= 420; frame += 2)
+        {
+            game.RunTo(frame);
+            highest = MathF.Max(highest, zombie.Transform.Position.Y - start.Y);
+        }
+
+        Assert.True(highest < 0.3f, $"the zombie rose {highest:0.00} m off the flat ground");
+        var apart = Vector3.Distance(zombie.Transform.Position with { Y = 0 }, player.Transform.Position with { Y = 0 });
+        Assert.InRange(apart, 0.4f, 2.5f);
+    }
 }

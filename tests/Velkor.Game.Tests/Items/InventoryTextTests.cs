@@ -78,6 +78,8 @@ public sealed class InventoryTextTests
         Assert.Equal(1, inv.GetCollectorFPSindex());
         Assert.Same(inv.Items[2], inv.GetWrittenSlot(1));
         inv.collectorAttachedTemp = new ItemCollector();
-        Assert.Equal(0, inv.GetCollectorFPSindex());
+        Assert.Equal(-1, inv.GetCollectorFPSindex());
+        inv.collectorAttachedTemp = null;
+        Assert.Equal(-1, inv.GetCollectorFPSindex());
     }
 }

@@ -29,7 +29,7 @@ public sealed partial class CharacterMotor
         velocity = ApplyInputVelocityChange(velocity);
         velocity = ApplyGravityAndJumping(velocity);
 
-        if (MoveWithPlatform())
+        if (mp.platformMoved && MoveWithPlatform())
         {
             var platform = mp.activePlatform!;
             var carry = platform.TransformPoint(mp.activeLocalPoint) - mp.activeGlobalPoint;

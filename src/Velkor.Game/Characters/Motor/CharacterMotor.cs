@@ -142,6 +142,7 @@ public sealed partial class CharacterMotor : Component
         {
             var dt = Time.DeltaTime;
             var now = mp.activePlatform.LocalToWorld;
+            mp.platformMoved = now != mp.lastMatrix;
             if (!mp.newPlatform && dt > 0)
             {
                 mp.platformVelocity = (Vector3.Transform(mp.activeLocalPoint, now) - Vector3.Transform(mp.activeLocalPoint, mp.lastMatrix)) / dt;
@@ -153,6 +154,7 @@ public sealed partial class CharacterMotor : Component
         else
         {
             mp.platformVelocity = Vector3.Zero;
+            mp.platformMoved = false;
         }
     }
 

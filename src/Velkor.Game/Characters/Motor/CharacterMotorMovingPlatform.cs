@@ -38,4 +38,11 @@ public sealed class CharacterMotorMovingPlatform
     public Matrix4x4 lastMatrix = Matrix4x4.Identity;
     public Vector3 platformVelocity;
     public bool newPlatform;
+
+    /// <summary>
+    /// The platform moved since the last step. Ground that stands still carries nothing: the round trip through its
+    /// matrix leaves a rounding error of a fraction of a micrometre, and moving the capsule by that (a move that
+    /// touches nothing below) cost the walker its grounded state, and with it the step up onto the next riser.
+    /// </summary>
+    public bool platformMoved;
 }

@@ -12,7 +12,11 @@ public sealed record HumanoidLook(string Name, Color Skin, Color Shirt, Color Tr
     public static readonly HumanoidLook Newcomer = new("Nu New", Hex("#F1CFB4"), Hex("#E0A030"), Hex("#6B6B4A"), Hex("#3A2E25"), Hex("#C9A25A"));
     public static readonly HumanoidLook Zombie = new("Zombie", Hex("#7F9A6A"), Hex("#5E5347"), Hex("#3B3A36"), Hex("#2A2622"), Hex("#2F3324"));
 
-    public static IReadOnlyList<HumanoidLook> All { get; } = [Policeman, Farmer, Salaryman, Newcomer, Doctor, Zombie];
+    /// <summary>The death match's two sides: orange shirts for PUPPY, blue for KITTY, so a team reads at a distance.</summary>
+    public static readonly HumanoidLook Puppy = new("Puppy", Hex("#D9A784"), Hex("#E3742B"), Hex("#4A3526"), Hex("#1E1A16"), Hex("#3A2616"));
+    public static readonly HumanoidLook Kitty = new("Kitty", Hex("#E8C4A6"), Hex("#2F6FE0"), Hex("#3A404C"), Hex("#16181C"), Hex("#101010"));
+
+    public static IReadOnlyList<HumanoidLook> All { get; } = [Policeman, Farmer, Salaryman, Newcomer, Doctor, Zombie, Puppy, Kitty];
 
     public Color this[RigColourSlot slot] => slot switch
     {

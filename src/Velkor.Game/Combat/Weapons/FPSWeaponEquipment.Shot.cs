@@ -5,7 +5,6 @@ using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
 using Velkor.Engine.Time;
 using Velkor.Game.Combat.Effects;
-using Velkor.Game.UI.Hud;
 
 namespace Velkor.Game.Combat.Weapons;
 
@@ -215,8 +214,9 @@ public partial class FPSWeaponEquipment
         var style = skin.label;
         style.alignment = GuiAlignment.LowerRight;
         style.fontSize = 35;
-        // Above the quick-slot bar and the held item's name, which hold the bottom right corner.
-        Gui.Label(new Rect(Gui.ScreenWidth - 230, Gui.ScreenHeight - QuickSlotBar.ReservedHeight - 60, 200, 60), AmmoText(), style);
+        // At the right end of the quick-slot bar, above it and the held item's name row, so none hides another.
+        var bottom = UI.Hud.QuickSlotBar.Top(Gui.ScreenHeight) - UI.Hud.QuickSlotBar.NameRow;
+        Gui.Label(new Rect(Gui.ScreenWidth - UI.Hud.QuickSlotBar.RightMargin - 200, bottom - 48, 200, 48), AmmoText(), style);
     }
 
     /// <summary>"17/12": rounds in the magazine over rounds carried (cached while both stay the same).</summary>

@@ -148,7 +148,17 @@ public static class HeldTools
         root.AddComponent<Animator>();
     }
 
-    private static void View(SceneObject root, string kind, ViewModelAction action, float length, float reload, Mesh mesh)
+    /// <summary>
+    /// The empty hands' first-person model on <paramref name="root"/> (their template): the fists held low and
+    /// forward in front of the view like any tool's, drawn over the world, rather than at the eye.
+    /// </summary>
+    public static void BareHandsView(World world, SceneObject root)
+    {
+        Common(world, root);
+        View(root, "Hands", ViewModelAction.Swing, 0.35f, 1f, null);
+    }
+
+    private static void View(SceneObject root, string kind, ViewModelAction action, float length, float reload, Mesh? mesh)
     {
         var view = root.AddComponent<WeaponViewModel>();
         view.Kind = kind;

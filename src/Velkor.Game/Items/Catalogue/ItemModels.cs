@@ -213,19 +213,6 @@ public static class ItemModels
         return m.Build("item/" + e.Key);
     }
 
-    /// <summary>The held model's hands: two fists, for empty hands.</summary>
-    public static Mesh Fists()
-    {
-        var skin = new Color(0.86f, 0.66f, 0.52f);
-        var sleeve = new Color(0.22f, 0.26f, 0.34f);
-        var m = new ModelBuilder();
-        m.AddBox(new(-0.22f, 0, 0), new(0.08f, 0.08f, 0.1f), skin);
-        m.AddBox(new(-0.22f, -0.02f, -0.14f), new(0.09f, 0.09f, 0.2f), sleeve);
-        m.AddBox(new(0.05f, 0, 0), new(0.08f, 0.08f, 0.1f), skin);
-        m.AddBox(new(0.05f, -0.02f, -0.14f), new(0.09f, 0.09f, 0.2f), sleeve);
-        return m.Build("item/fists");
-    }
-
     private static void Cyl(ModelBuilder m, float radius, float height, float bottom, Color c) =>
         m.AddPart(Cylinder, new(0, bottom + (height / 2f), 0), Upright, new(radius * 2f, height, radius * 2f), c);
 

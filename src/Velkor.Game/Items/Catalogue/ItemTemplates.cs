@@ -46,7 +46,7 @@ public static class ItemTemplates
         var root = world.Templates.Create(HandsTemplate);
         var melee = root.AddComponent<FPSMeleeEquipment>();
         melee.Damage = -1;
-        AddModel(world, root, ItemModels.Fists(), Vector3.Zero);
+        Combat.Weapons.HeldTools.BareHandsView(world, root);
         return melee;
     }
 

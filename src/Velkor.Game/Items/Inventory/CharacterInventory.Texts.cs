@@ -178,13 +178,14 @@ public sealed partial class CharacterInventory
 
     /// <summary>
     /// The held slot's position among the slots the inventory text writes (slots with an item), so it points at
-    /// the same entry when the text is read back; 0 when nothing held is in the list.
+    /// the same entry when the text is read back; -1 with empty hands (or a held slot not in the list), which
+    /// restores as empty hands rather than as the first slot.
     /// </summary>
     public int GetCollectorFPSindex()
     {
         if (collectorAttachedTemp is null)
         {
-            return 0;
+            return -1;
         }
 
         var written = 0;
@@ -201,7 +202,7 @@ public sealed partial class CharacterInventory
             }
         }
 
-        return 0;
+        return -1;
     }
 
     /// <summary>The slot at a position among written slots (see <see cref="GetCollectorFPSindex"/>); null out of range.</summary>

@@ -42,6 +42,13 @@ public sealed class ItemStocker : ObjectTrigger
 
     public ItemStocker() => ActiveText = "Storage box";
 
+    /// <summary>The box the local player opened last in this world, counted, for the storage screen to follow.</summary>
+    public sealed class Openings
+    {
+        public ItemStocker? Last;
+        public int Serial;
+    }
+
     protected override void OnStart()
     {
         inventory = GetComponent<CharacterInventory>();
@@ -76,6 +83,10 @@ public sealed class ItemStocker : ObjectTrigger
             LoadStock();
             IsOpen = true;
             Log.Line($"Storage box {StockID} opened");
+            // The storage screen opens on this, and only on this (never on a box merely being near).
+            var opened = World.Global<Openings>();
+            opened.Last = this;
+            opened.Serial++;
         }
 
         base.Pickup(character);

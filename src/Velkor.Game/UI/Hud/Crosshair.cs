@@ -50,6 +50,12 @@ public sealed class Crosshair : Component
 
     protected override void OnInterface()
     {
+        // Over an open inventory or crafting screen the crosshair would sit on the slots.
+        if (Velkor.Hud is { AnyOpen: true })
+        {
+            return;
+        }
+
         var image = fpsController.Exists() && fpsController.zooming ? CrosshairZoomImg : CrosshairImg;
         DrawCentred(image);
         if (ShowsHit)

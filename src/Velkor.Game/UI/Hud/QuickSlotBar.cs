@@ -16,20 +16,23 @@ public sealed class QuickSlotBar : Component
     public const float SlotSize = 52f;
     public const float Gap = 6f;
 
-    /// <summary>Space from the screen's bottom edge to the bar.</summary>
-    public const float BottomMargin = 14f;
-
-    /// <summary>Height of the held item's name above the bar.</summary>
-    public const float NameHeight = 30f;
-
-    /// <summary>How much of the bottom right the bar and the held item's name take: other readouts there sit above it.</summary>
-    public const float ReservedHeight = SlotSize + BottomMargin + NameHeight;
-
     [NotData]
     public CharacterInventory? inventory;
 
     [NotData]
     public CharacterSystem? character;
+
+    /// <summary>Px between the bar and the screen's right edge.</summary>
+    public const float RightMargin = 16f;
+
+    /// <summary>The bar's width in px.</summary>
+    public const float Width = (CharacterInventory.QuickSlots * SlotSize) + ((CharacterInventory.QuickSlots - 1) * Gap);
+
+    /// <summary>The top of the bar on a screen <paramref name="screenHeight"/> px high: what else sits at the bottom right goes above it.</summary>
+    public static float Top(float screenHeight) => screenHeight - SlotSize - 14f;
+
+    /// <summary>Px of the row above the bar where the held item's name shows.</summary>
+    public const float NameRow = 30f;
 
     private static readonly string[] KeyLabels = ["1", "2", "3", "4", "5", "6", "7", "8", "9"];
     private readonly string?[] _countText = new string?[CharacterInventory.QuickSlots];
@@ -52,14 +55,14 @@ public sealed class QuickSlotBar : Component
             return;
         }
 
-        var w = Gui.ScreenWidth;
-        var h = Gui.ScreenHeight;
-        var total = (CharacterInventory.QuickSlots * SlotSize) + ((CharacterInventory.QuickSlots - 1) * Gap);
+        // The HUD's own bar takes over the slots where it runs; the held item's name stays ours.
+        var retained = Velkor.Hud is { Canvas: { } c } && c.IsActiveAndEnabled;
+        var total = Width;
         // Right-aligned: the health and needs bars hold the bottom left.
-        var left = w - total - 16f;
-        var top = h - SlotSize - BottomMargin;
+        var left = Gui.ScreenWidth - total - RightMargin;
+        var top = Top(Gui.ScreenHeight);
         var held = inventory.HeldSlot;
-        for (var i = 0; i < CharacterInventory.QuickSlots; i++)
+        for (var i = 0; i < CharacterInventory.QuickSlots && !retained; i++)
         {
             var rect = new Rect(left + (i * (SlotSize + Gap)), top, SlotSize, SlotSize);
             var slot = inventory.GetItemByShortCutIndex(i);
@@ -79,13 +82,21 @@ public sealed class QuickSlotBar : Component
             }
         }
 
+        if (retained && Velkor.Hud!.QuickBar is { } bar)
+        {
+            var r = bar.screenRect;
+            left = r.x;
+            top = r.y;
+            total = r.width;
+        }
+
         var name = HeldName(inventory);
         if (name.Length > 0)
         {
             var style = Gui.skin.label;
             var alignment = style.alignment;
             style.alignment = GuiAlignment.MiddleCenter;
-            Gui.Label(new Rect(left + (total / 2f) - 150f, top - NameHeight, 300f, 24f), name, style);
+            Gui.Label(new Rect(left + (total / 2f) - 150f, top - NameRow, 300f, 24f), name, style);
             style.alignment = alignment;
         }
     }
