@@ -38,14 +38,22 @@ public class FiringBenchmarks
         var frames = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 600;
         var bench = new FiringBenchmarks { Firing = mode != "none", Rifle = mode is "rifle" or "both", Grenades = mode is "grenades" or "both" };
         bench.Setup();
+        var times = new double[frames];
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
+            var start = clock.Elapsed.TotalMilliseconds;
             bench.Frame();
+            times[i] = clock.Elapsed.TotalMilliseconds - start;
         }
 
         clock.Stop();
-        Console.WriteLine($"{mode}: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms a frame over {frames} frames");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Array.Sort(times);
+
+        // The median frame shrugs off the moments a shared machine takes the core away; the mean does not.
+        Console.WriteLine($"{mode}: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms a frame over {frames} frames (median {times[frames / 2]:0.000}, fastest tenth {times[frames / 10]:0.000}); {allocated / frames} B allocated a frame");
         bench.Cleanup();
         return 0;
     }

@@ -65,29 +65,42 @@ public class RagdollBenchmarks
         var bench = new RagdollBenchmarks { Ragdolls = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 50 };
         var drops = args.Length > 1 && int.TryParse(args[1], out var d) ? d : 5;
         bench.Setup();
-        var best = double.MaxValue;
+        var times = new List<double>();
+        long allocated = 0;
         for (var i = 0; i < drops; i++)
         {
             bench.Drop();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var clock = System.Diagnostics.Stopwatch.StartNew();
             for (var f = 0; f < 60; f++)
             {
                 bench.Step();
             }
 
-            best = Math.Min(best, clock.Elapsed.TotalMilliseconds / 60);
+            times.Add(clock.Elapsed.TotalMilliseconds / 60);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
 
-        Console.WriteLine($"{bench.Ragdolls} ragdolls: {best:0.000} ms a step (fastest of {drops} drops)");
+        times.Sort();
+        Console.WriteLine($"{bench.Ragdolls} ragdolls: {times[0]:0.000} ms a step fastest, {times[times.Count / 2]:0.000} median of {drops} drops; {allocated / (60.0 * drops):0} B allocated a step");
         bench.Drop();
         var physics = Velkor.Engine.Physics.PhysicsService.For(bench._world).Physics;
+        var stages = new double[(int)Jitter2.World.Timings.Last];
         var only = System.Diagnostics.Stopwatch.StartNew();
         for (var f = 0; f < 60; f++)
         {
             physics.Step(1f / 60f);
+            var timings = physics.Native.DebugTimings;
+            for (var s = 0; s < stages.Length; s++)
+            {
+                stages[s] += timings[s];
+            }
         }
 
-        Console.WriteLine($"  the simulation alone: {only.Elapsed.TotalMilliseconds / 60:0.000} ms a step");
+        Console.WriteLine($"  the simulation alone (a fresh drop stepped directly): {only.Elapsed.TotalMilliseconds / 60:0.000} ms a step, of which");
+        Console.WriteLine("  " + string.Join(", ", Enumerable.Range(0, stages.Length).Where(s => stages[s] >= 0.0005 * 60).Select(s => $"{(Jitter2.World.Timings)s} {stages[s] / 60:0.000}")));
+        var raw = physics.Native.RawData;
+        Console.WriteLine($"  at the end: {raw.ActiveRigidBodies.Length} awake bodies, {physics.Colliders.Count} shapes, {raw.ActiveContacts.Length} contacts, {raw.ActiveConstraints.Length} + {raw.ActiveSmallConstraints.Length} small constraints awake");
         bench.Cleanup();
         return 0;
     }

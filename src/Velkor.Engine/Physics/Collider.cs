@@ -17,6 +17,9 @@ public abstract class Collider : Component
 
     private PhysicsService? _service;
     private int _syncedVersion;
+
+    // The transform's reshape count when the world scale and root were last read.
+    private int _reshapeVersion;
     private Vector3 _scale = Vector3.One;
     private ShapeKey _key;
     private bool _hasKey;
@@ -91,16 +94,23 @@ public abstract class Collider : Component
     {
         var t = Transform;
         var version = t.Version;
-        var moved = version != _syncedVersion;
-        if (moved)
+        var reshaped = t.ReshapeVersion != _reshapeVersion;
+        var moved = reshaped || version != _syncedVersion;
+        if (reshaped)
         {
             _scale = Vector3.Abs(t.LossyScale);
+            _reshapeVersion = t.ReshapeVersion;
         }
 
         var key = ComputeKey(_scale);
         if (!_hasKey || key != _key)
         {
             Rebuild(key);
+            if (Native is not null)
+            {
+                Native.Group = t.Root.SceneObject;
+            }
+
             _syncedVersion = version;
             return;
         }
@@ -112,7 +122,11 @@ public abstract class Collider : Component
 
         if (moved)
         {
-            Native.Group = t.Root.SceneObject;
+            if (reshaped || Native.Group is null)
+            {
+                Native.Group = t.Root.SceneObject;
+            }
+
             Place();
             _syncedVersion = version;
         }
@@ -157,6 +171,7 @@ public abstract class Collider : Component
     {
         var t = Transform;
         _scale = Vector3.Abs(t.LossyScale);
+        _reshapeVersion = t.ReshapeVersion;
         _syncedVersion = t.Version;
         _key = ComputeKey(_scale);
         _hasKey = true;

@@ -16,13 +16,17 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
+    // True when neither this transform nor any ancestor scales: world = turn, then shift (valid after Refresh).
+    private bool _unitScale = true;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The direct children; a foreach over them allocates nothing (activation and destruction walk them every time).</summary>
+    public ChildList Children => new(_children);
 
     public int ChildCount => _children.Count;
 
@@ -41,6 +45,12 @@ public sealed class Transform
     }
 
     public string Name => SceneObject.Name;
+
+    /// <summary>
+    /// Bumped when the scale or the place in the hierarchy of this transform or of an ancestor changes (not on a
+    /// move or a turn): a collider moved by its body every step then skips re-reading its world scale and root.
+    /// </summary>
+    internal int ReshapeVersion { get; private set; }
 
     /// <summary>Bumped whenever the world pose changes; lets renderers and physics notice moves cheaply.</summary>
     public int Version { get; private set; }
@@ -72,6 +82,7 @@ public sealed class Transform
         {
             _localScale = value;
             MarkDirty();
+            MarkReshaped();
         }
     }
 
@@ -138,10 +149,30 @@ public sealed class Transform
 
     public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
 
+    /// <summary>
+    /// Both world values in one go: the parent is refreshed once and the subtree marked once, and under a parent
+    /// without scale the local position comes from the parent's turn rather than a matrix inverse. Physics writes
+    /// every awake body's pose through here after each step.
+    /// </summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var parent = Parent;
+        if (parent is null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            parent.Refresh();
+            var inverse = Quaternion.Inverse(parent._worldRotation);
+            _localPosition = parent._unitScale
+                ? Vector3.Transform(position - parent._localToWorld.Translation, inverse)
+                : Vector3.Transform(position, parent.WorldToLocal);
+            _localRotation = Quaternion.Normalize(inverse * rotation);
+        }
+
+        MarkDirty();
     }
 
     public void Translate(Vector3 delta, bool worldSpace = false) =>
@@ -249,6 +280,7 @@ public sealed class Transform
         }
 
         MarkDirty();
+        MarkReshaped();
         SceneObject.OnParentChanged();
     }
 
@@ -257,6 +289,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = null;
         MarkDirty();
+        MarkReshaped();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
@@ -277,6 +310,15 @@ public sealed class Transform
         }
     }
 
+    private void MarkReshaped()
+    {
+        ReshapeVersion++;
+        foreach (var c in _children)
+        {
+            c.MarkReshaped();
+        }
+    }
+
     private void Refresh()
     {
         if (!_worldDirty)
@@ -289,13 +331,33 @@ public sealed class Transform
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
+            _unitScale = _localScale == Vector3.One;
         }
         else
         {
             _localToWorld = local * Parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _unitScale = _localScale == Vector3.One && Parent._unitScale;
         }
 
         _worldDirty = false;
     }
+}
+
+/// <summary>A read-only view of a transform's children whose foreach needs no boxed enumerator.</summary>
+public readonly struct ChildList : IReadOnlyList<Transform>
+{
+    private readonly List<Transform> _list;
+
+    internal ChildList(List<Transform> list) => _list = list;
+
+    public int Count => _list.Count;
+
+    public Transform this[int index] => _list[index];
+
+    public List<Transform>.Enumerator GetEnumerator() => _list.GetEnumerator();
+
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => _list.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _list.GetEnumerator();
 }

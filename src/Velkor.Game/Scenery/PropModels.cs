@@ -5,7 +5,7 @@ using Velkor.Engine.Rendering;
 namespace Velkor.Game.Scenery;
 
 /// <summary>Prop meshes standing on y = 0, coloured by vertex unless said otherwise; their front is +Z.</summary>
-internal static class PropModels
+internal static partial class PropModels
 {
     public static readonly Color Glass = new(0.12f, 0.15f, 0.18f);
 

@@ -12,7 +12,7 @@ namespace Velkor.Game.Scenery;
 /// metres along the object's +X. Street lamps bring their own point light. Crates, barrels, wrecks, lamps and
 /// fences are solid; roads, paths and rubble are walked over.
 /// </summary>
-public sealed class PropScatter : Component
+public sealed partial class PropScatter : Component
 {
     public PropKind kind = PropKind.Crate;
 
@@ -35,6 +35,15 @@ public sealed class PropScatter : Component
     /// </summary>
     public bool lampsLit;
 
+    /// <summary>Windows: storeys of windows, 3 m apart.</summary>
+    public int rows = 1;
+
+    /// <summary>
+    /// Whether the solid props also cut the navigation mesh, so walkers path round them instead of into them
+    /// (town props on the streets; the sandbox's dressing lies outside its walked ground).
+    /// </summary>
+    public bool blocksNavigation;
+
     /// <summary>Paint of barrels and cars; white leaves each its own pick.</summary>
     public Color color = Color.white;
 
@@ -56,10 +65,13 @@ public sealed class PropScatter : Component
             case PropKind.Fence:
                 var len = Math.Max(0.5f, length);
                 var fence = SceneryBuilder.AddPart(SceneObject, "Fence", PropModels.Fence(len, rng), SceneryBuilder.Material(World, TextureRecipes.WoodPlanks));
-                SceneryBuilder.SolidBox(fence, new Vector3(len / 2f, 0.55f, 0.03f), new Vector3(len, 1.1f, 0.2f));
+                Solid(fence, new Vector3(len / 2f, 0.55f, 0.03f), new Vector3(len, 1.1f, 0.2f));
                 return;
             case PropKind.Road:
                 Road();
+                return;
+            case PropKind.Hedge or PropKind.LowWall or PropKind.Pavement or PropKind.Windows or PropKind.Parapet or PropKind.Awning or PropKind.Crossing:
+                Town(rng);
                 return;
             case PropKind.Path:
                 SceneryBuilder.AddPart(SceneObject, "Path", PropModels.Path(Math.Max(1f, length), Math.Max(0.3f, width), rng), SceneryBuilder.Material(World, TextureRecipes.Dirt));
@@ -85,6 +97,9 @@ public sealed class PropScatter : Component
         PropKind.Barrel => PropModels.Barrel(),
         PropKind.StreetLamp => PropModels.LampPost(),
         PropKind.Rubble => null,
+        PropKind.Bench => PropModels.Bench(),
+        PropKind.Bin => PropModels.Bin(color == Color.white ? new Color(0.20f, 0.34f, 0.22f) : color),
+        PropKind.BusStop => PropModels.BusStop(),
         PropKind.CarWreck => color == Color.white ? null : PropModels.CarWreck(color),
         _ => null,
     };
@@ -108,7 +123,7 @@ public sealed class PropScatter : Component
                     SceneryBuilder.SolidBox(upper, new Vector3(0, 0.55f, 0), new Vector3(1.1f));
                 }
 
-                SceneryBuilder.SolidBox(crate, new Vector3(0, 0.55f, 0), new Vector3(1.1f));
+                Solid(crate, new Vector3(0, 0.55f, 0), new Vector3(1.1f));
 
                 break;
             case PropKind.Barrel:
@@ -120,7 +135,10 @@ public sealed class PropScatter : Component
                 // Settled on its missing wheel.
                 var tilt = q * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.05f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.04f);
                 var car = SceneryBuilder.AddPart(SceneObject, "Car Wreck", mesh, null, offset + new Vector3(0, -0.05f, 0), tilt, Vector3.One);
-                SceneryBuilder.SolidBox(car, new Vector3(0, 0.75f, 0), new Vector3(1.8f, 1.45f, 4.3f));
+                Solid(car, new Vector3(0, 0.75f, 0), new Vector3(1.8f, 1.45f, 4.3f));
+                break;
+            case PropKind.Bench or PropKind.Bin or PropKind.BusStop:
+                PlaceStreetProp(mesh, offset, q);
                 break;
             case PropKind.StreetLamp:
                 Lamp(mesh, offset, q);

@@ -58,4 +58,36 @@ public class TransformTests
         Near(new Vector3(-1, 0, 0), child.Transform.Position);
         Assert.Equal(0, parent.Transform.ChildCount);
     }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(2f, 2f, 2f)]
+    [InlineData(1f, 2f, 3f)]
+    public void Setting_the_world_pose_in_one_go_lands_where_asked_under_any_ancestor_scale(float sx, float sy, float sz)
+    {
+        using var world = new World();
+        var top = world.CreateObject("top");
+        top.Transform.Position = new Vector3(3, 1, -2);
+        top.Transform.Rotation = MathX.Euler(10, 40, 0);
+        var parent = world.CreateObject("parent");
+        parent.Transform.SetParent(top.Transform, keepWorldPose: false);
+        parent.Transform.LocalPosition = new Vector3(0, 1, 1);
+        parent.Transform.LocalRotation = MathX.Euler(0, 0, 25);
+        var child = world.CreateObject("child");
+        child.Transform.SetParent(parent.Transform, keepWorldPose: false);
+
+        // Pose it once while nothing scales, then scale the top and pose it again: the second must see the scale.
+        child.Transform.SetPositionAndRotation(new Vector3(1, 2, 3), MathX.Euler(0, 30, 0));
+        top.Transform.LocalScale = new Vector3(sx, sy, sz);
+        var position = new Vector3(-4, 0.5f, 7);
+        var rotation = MathX.Euler(20, -70, 5);
+        child.Transform.SetPositionAndRotation(position, rotation);
+
+        Near(position, child.Transform.Position);
+        Assert.True(MathX.Angle(rotation, child.Transform.Rotation) < 0.01f);
+        var grandchild = world.CreateObject("grandchild");
+        grandchild.Transform.SetParent(child.Transform, keepWorldPose: false);
+        grandchild.Transform.LocalPosition = Vector3.UnitZ;
+        Near(child.Transform.TransformPoint(Vector3.UnitZ), grandchild.Transform.Position);
+    }
 }

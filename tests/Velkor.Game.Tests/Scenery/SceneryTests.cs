@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkor.Engine;
 using Velkor.Engine.Diagnostics;
+using Velkor.Engine.Navigation;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
@@ -186,6 +187,16 @@ public class SceneryTests : IDisposable
     [InlineData(PropKind.Rubble, 2, false)]
     [InlineData(PropKind.Road, 1, false)]
     [InlineData(PropKind.Path, 1, false)]
+    [InlineData(PropKind.Bench, 2, true)]
+    [InlineData(PropKind.Bin, 3, true)]
+    [InlineData(PropKind.BusStop, 1, true)]
+    [InlineData(PropKind.Hedge, 1, true)]
+    [InlineData(PropKind.LowWall, 1, true)]
+    [InlineData(PropKind.Pavement, 1, false)]
+    [InlineData(PropKind.Windows, 3, false)]
+    [InlineData(PropKind.Parapet, 1, false)]
+    [InlineData(PropKind.Awning, 1, false)]
+    [InlineData(PropKind.Crossing, 1, false)]
     public void Every_prop_kind_builds_static_parts_and_the_solid_ones_get_colliders(PropKind kind, int count, bool solid)
     {
         var props = Generator<PropScatter>("Props", Vector3.Zero, p =>
@@ -199,6 +210,38 @@ public class SceneryTests : IDisposable
         Assert.All(parts, r => Assert.True(r.SceneObject.IsStatic && r.mesh!.triangleCount > 0));
         Assert.Equal(solid, props.SceneObject.GetComponentsInChildren<Collider>().Count > 0);
         Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData(PropKind.Bin, true)]
+    [InlineData(PropKind.Hedge, true)]
+    [InlineData(PropKind.CarWreck, true)]
+    [InlineData(PropKind.Fence, true)]
+    [InlineData(PropKind.Bin, false)]
+    public void Town_props_cut_the_navigation_mesh_where_they_stand_only_when_asked(PropKind kind, bool blocks)
+    {
+        var props = Generator<PropScatter>("Props", Vector3.Zero, p =>
+        {
+            p.kind = kind;
+            p.length = 4f;
+            p.blocksNavigation = blocks;
+        });
+        var cuts = props.SceneObject.GetComponentsInChildren<NavMeshSurfaceBox>();
+        var boxes = props.SceneObject.GetComponentsInChildren<BoxCollider>();
+        if (!blocks)
+        {
+            Assert.Empty(cuts);
+            return;
+        }
+
+        // One unwalkable cut per solid box, the same box, so walkers path round what would stop them.
+        Assert.Equal(boxes.Count, cuts.Count);
+        Assert.All(cuts, c => Assert.Equal(NavArea.NotWalkable, c.area));
+        Assert.All(boxes.Zip(cuts), p =>
+        {
+            Assert.Equal(p.First.center, p.Second.center);
+            Assert.Equal(p.First.size, p.Second.size);
+        });
     }
 
     [Fact]

@@ -79,6 +79,38 @@ public class ColliderComponentTests
         SceneWorld.Near(new Vector3(ex, ey, ez), box.bounds.Size);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_takes_a_new_scale_or_parent_above_it_at_the_next_step(bool onBody)
+    {
+        using var world = new World();
+        var top = world.CreateObject("Top");
+        var child = world.CreateObject("Child");
+        child.Transform.SetParent(top.Transform, keepWorldPose: false);
+        if (onBody)
+        {
+            child.AddComponent<Rigidbody>().isKinematic = true;
+        }
+
+        var box = child.AddComponent<BoxCollider>();
+        world.Step(1f / 60f);
+
+        // Moved but not read since, then scaled from above: the scale must still reach the shape.
+        top.Transform.Position = new Vector3(0, 0, 1);
+        world.Step(1f / 60f);
+        top.Transform.LocalScale = new Vector3(2, 3, 2);
+        world.Step(1f / 60f);
+        SceneWorld.Near(new Vector3(2, 3, 2), box.bounds.Size);
+
+        var other = world.CreateObject("Other");
+        other.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        child.Transform.SetParent(other.Transform, keepWorldPose: false);
+        world.Step(1f / 60f);
+        SceneWorld.Near(new Vector3(0.5f, 0.5f, 0.5f), box.bounds.Size);
+        Assert.Same(other, box.Native!.Group);
+    }
+
     [Fact]
     public void Sphere_and_capsule_scale_by_their_widest_axes_and_capsules_lie_along_their_direction()
     {
