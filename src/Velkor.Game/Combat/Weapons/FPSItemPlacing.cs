@@ -2,23 +2,15 @@ using Velkor.Engine;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
-using Velkor.Game.Items;
 
 namespace Velkor.Game.Combat.Weapons;
 
 /// <summary>
 /// A held placeable (a wall, a trap): shows a preview where the player aims, on a placing area whose keys accept
-/// it, and on use puts a copy of <see cref="Item"/> there, taking one of <see cref="ItemUsed"/>.
+/// it, and on use puts a copy of <see cref="ItemUsingTool.Item"/> there, taking one of <see cref="ItemUsingTool.ItemUsed"/>.
 /// </summary>
-public class FPSItemPlacing : HeldTool
+public class FPSItemPlacing : ItemUsingTool
 {
-    public bool HoldFire;
-    public float FireRate = 0.1f;
-    public int UsingType;
-    public ItemData? ItemUsed;
-    public bool InfinityAmmo;
-    public bool OnAnimationEvent;
-    public SceneObject? Item;
     public SceneObject? ItemIndicator;
     public bool PlacingNormal = true;
     public AudioClip? SoundPlaced;
@@ -123,26 +115,6 @@ public class FPSItemPlacing : HeldTool
         return false;
     }
 
-    public void Use()
-    {
-        if (ItemUsed is not null && !InfinityAmmo && character.Exists() && Inventory is { } inv && inv.GetItemNum(ItemUsed) < 1)
-        {
-            return;
-        }
-
-        if (!OnAnimationEvent)
-        {
-            OnAction();
-        }
-
-        animator?.SetInteger("shoot_type", UsingType);
-        animator?.SetTrigger("shoot");
-        if (character.Exists())
-        {
-            character.AttackAnimation(UsingType);
-        }
-    }
-
     /// <summary>The placing: nothing happens (and nothing is taken) without an accepting place in reach.</summary>
     public override void OnAction()
     {
@@ -153,7 +125,7 @@ public class FPSItemPlacing : HeldTool
 
         if (Item.Exists())
         {
-            if (ItemUsed is not null && !InfinityAmmo && character.Exists() && (Inventory is not { } inv || !inv.RemoveItem(ItemUsed, 1)))
+            if (!TakeOne())
             {
                 return;
             }

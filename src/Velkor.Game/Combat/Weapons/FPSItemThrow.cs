@@ -1,7 +1,6 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
-using Velkor.Game.Items;
 
 namespace Velkor.Game.Combat.Weapons;
 
@@ -11,15 +10,8 @@ namespace Velkor.Game.Combat.Weapons;
 /// short press lobs, a press held that long throws far. One item is taken before each throw, and nothing is thrown
 /// unless it was there to take.
 /// </summary>
-public class FPSItemThrow : HeldTool
+public class FPSItemThrow : ItemUsingTool
 {
-    public bool HoldFire;
-    public float FireRate = 0.1f;
-    public int UsingType;
-    public ItemData? ItemUsed;
-    public bool InfinityAmmo;
-    public bool OnAnimationEvent;
-    public SceneObject? Item;
     public float Force1 = 15f;
     public float Force2 = 5f;
     public AudioClip? SoundThrow;
@@ -71,26 +63,6 @@ public class FPSItemThrow : HeldTool
         Use();
     }
 
-    public void Use()
-    {
-        if (ItemUsed is not null && !InfinityAmmo && character.Exists() && Inventory is { } inv && inv.GetItemNum(ItemUsed) < 1)
-        {
-            return;
-        }
-
-        if (!OnAnimationEvent)
-        {
-            OnAction();
-        }
-
-        animator?.SetInteger("shoot_type", UsingType);
-        animator?.SetTrigger("shoot");
-        if (character.Exists())
-        {
-            character.AttackAnimation(UsingType);
-        }
-    }
-
     /// <summary>The throw: the item is taken first, and the copy flies only if that worked.</summary>
     public override void OnAction()
     {
@@ -100,7 +72,7 @@ public class FPSItemThrow : HeldTool
             return;
         }
 
-        if (ItemUsed is not null && !InfinityAmmo && character.Exists() && (Inventory is not { } inv || !inv.RemoveItem(ItemUsed, 1)))
+        if (!TakeOne())
         {
             return;
         }

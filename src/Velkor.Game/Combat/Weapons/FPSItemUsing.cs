@@ -1,6 +1,5 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Scene;
-using Velkor.Game.Items;
 
 namespace Velkor.Game.Combat.Weapons;
 
@@ -8,40 +7,18 @@ namespace Velkor.Game.Combat.Weapons;
 /// A held consumable (food, drink, a bandage): each use takes one from the inventory and, only if that worked,
 /// puts its effect object on the holder, which acts on the holder by itself.
 /// </summary>
-public class FPSItemUsing : HeldTool
+public class FPSItemUsing : ItemUsingTool
 {
-    public bool HoldFire;
-    public float FireRate = 0.1f;
-    public int UsingType;
-    public ItemData? ItemUsed;
-    public bool InfinityAmmo;
-    public bool OnAnimationEvent;
-    public SceneObject? Item;
     public AudioClip? SoundUse;
 
     public override void Trigger() => TriggerRule(ref OnFire1, HoldFire, FireRate, 1);
 
     protected override void Act(int trigger) => Use();
 
-    public void Use()
+    public override void Use()
     {
         Log.Line("Use item");
-        if (ItemUsed is not null && !InfinityAmmo && character.Exists() && Inventory is { } inv && inv.GetItemNum(ItemUsed) < 1)
-        {
-            return;
-        }
-
-        if (!OnAnimationEvent)
-        {
-            OnAction();
-        }
-
-        animator?.SetInteger("shoot_type", UsingType);
-        animator?.SetTrigger("shoot");
-        if (character.Exists())
-        {
-            character.AttackAnimation(UsingType);
-        }
+        base.Use();
     }
 
     public override void OnAction()
@@ -52,7 +29,7 @@ public class FPSItemUsing : HeldTool
             return;
         }
 
-        if (ItemUsed is not null && !InfinityAmmo && character.Exists() && (Inventory is not { } inv || !inv.RemoveItem(ItemUsed, 1)))
+        if (!TakeOne())
         {
             return;
         }
