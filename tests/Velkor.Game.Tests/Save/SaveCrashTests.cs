@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Velkor.Engine.Diagnostics;
 using Velkor.Engine.Prefs;
 using Velkor.Game.Save;
@@ -12,37 +11,25 @@ namespace Velkor.Game.Tests.Save;
 /// </summary>
 public sealed class SaveCrashTests
 {
-    private static int Runs => int.TryParse(Environment.GetEnvironmentVariable("VELKOR_CRASH_RUNS"), out var n) && n > 0 ? n : 3;
-
     [Fact]
     public void A_run_killed_while_saving_leaves_every_record_whole()
     {
-        var game = GameDll();
+        var game = KilledRuns.GameDll();
         var dir = Directory.CreateTempSubdirectory("velkor-crash-").FullName;
         var random = new Random(13);
         try
         {
-            for (var run = 0; run < Runs; run++)
+            for (var run = 0; run < KilledRuns.Runs; run++)
             {
                 // Each run's log tells when it has started saving; the last run's must not answer for it.
                 File.Delete(Path.Combine(dir, "velkor.log"));
-                using (var p = Process.Start(new ProcessStartInfo("dotnet", [game, "--data-dir", dir, "--save-soak", "0"])
+                using (var p = KilledRuns.Start(game, "--data-dir", dir, "--save-soak", "0"))
                 {
-                    RedirectStandardOutput = true,
-                    RedirectStandardError = true,
-                    UseShellExecute = false,
-                })!)
-                {
-                    // Drained in the background so a full pipe never holds the run up.
-                    p.OutputDataReceived += (_, _) => { };
-                    p.ErrorDataReceived += (_, _) => { };
-                    p.BeginOutputReadLine();
-                    p.BeginErrorReadLine();
 
                     try
                     {
                         // Once the character is set up in the sandbox the store is being written every frame.
-                        Assert.True(WaitForLog(Path.Combine(dir, "velkor.log"), "Instantiat Character save"), $"run {run}: the soak did not start");
+                        Assert.True(KilledRuns.WaitForLog(Path.Combine(dir, "velkor.log"), "Instantiat Character save"), $"run {run}: the soak did not start");
                         Thread.Sleep(random.Next(0, 400));
                     }
                     finally
@@ -64,50 +51,5 @@ public sealed class SaveCrashTests
         {
             Directory.Delete(dir, recursive: true);
         }
-    }
-
-    /// <summary>Waits up to 60 s for the run's log to hold a line with <paramref name="text"/>.</summary>
-    private static bool WaitForLog(string path, string text)
-    {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            try
-            {
-                using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                using var reader = new StreamReader(f);
-                while (reader.ReadLine() is { } line)
-                {
-                    if (line.Contains(text, StringComparison.Ordinal))
-                    {
-                        return true;
-                    }
-                }
-            }
-            catch (IOException)
-            {
-            }
-
-            Thread.Sleep(20);
-        }
-
-        return false;
-    }
-
-    /// <summary>The built game beside this test build (same configuration).</summary>
-    private static string GameDll()
-    {
-        var here = AppContext.BaseDirectory;
-        var configuration = new DirectoryInfo(here).Parent!.Name;
-        var root = here;
-        while (root is not null && !File.Exists(Path.Combine(root, "Velkor.sln")))
-        {
-            root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar));
-        }
-
-        Assert.NotNull(root);
-        var dll = Path.Combine(root, "src", "Velkor.Desktop", "bin", configuration, "net10.0", "Velkor.Desktop.dll");
-        Assert.True(File.Exists(dll), $"build the game first: {dll} is missing");
-        return dll;
     }
 }
