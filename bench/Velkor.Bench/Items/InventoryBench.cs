@@ -32,14 +32,8 @@ public class InventoryBench
     public void Setup()
     {
         _dir = Directory.CreateTempSubdirectory("velkor-bench-").FullName;
-        global::Velkor.Game.Boot.CommandLine.TryParse(["--headless", "--data-dir", _dir, "--level", "sandbox"], out var options, out _);
-        _session = GameSession.Create(options, out _)!;
+        (_session, _loop) = HeadlessGame.Start(_dir, "sandbox", 30);
         _world = _session.World;
-        _loop = new GameLoop(_session, [], null, null);
-        for (var f = 0; f < 30; f++)
-        {
-            _loop.RunFrame(1f / 60f);
-        }
 
         _character = global::Velkor.Game.Velkor.playerManager!.playingCharacter!;
         _inventory = _character.GetComponent<CharacterInventory>()!;

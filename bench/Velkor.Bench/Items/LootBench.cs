@@ -33,11 +33,8 @@ public class LootBench
     public void Setup()
     {
         _dir = Directory.CreateTempSubdirectory("velkor-bench-").FullName;
-        global::Velkor.Game.Boot.CommandLine.TryParse(["--headless", "--data-dir", _dir, "--level", "zombieland"], out var options, out _);
-        _session = GameSession.Create(options, out _)!;
+        (_session, _loop) = HeadlessGame.Start(_dir, "zombieland", 30);
         _world = _session.World;
-        _loop = new GameLoop(_session, [], null, null);
-        Run(30);
         var catalogue = global::Velkor.Game.Velkor.itemManager!;
         _can = catalogue.GetItemDataByName("Beans can")!;
         var random = new Random(3);

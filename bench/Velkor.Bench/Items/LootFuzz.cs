@@ -1,6 +1,4 @@
 using System.Numerics;
-using Velkor.Engine.Diagnostics;
-using Velkor.Game.Boot;
 using Velkor.Game.Core;
 using Velkor.Game.Items.Loot;
 
@@ -16,14 +14,9 @@ internal static class LootFuzz
         var dir = Directory.CreateTempSubdirectory("velkor-fuzz-").FullName;
         try
         {
-            global::Velkor.Game.Boot.CommandLine.TryParse(["--headless", "--data-dir", dir, "--level", "sandbox"], out var options, out _);
             var lines = new CountingLog();
-            using var session = GameSession.Create(options, out _, lines)!;
-            var loop = new GameLoop(session, [], null, null);
-            for (var f = 0; f < 30; f++)
-            {
-                loop.RunFrame(1f / 60f);
-            }
+            var (session, loop) = HeadlessGame.Start(dir, "sandbox", 30, lines);
+            using var owned = session;
 
             var world = session.World;
             var box = world.Instantiate(world.Templates.Get(LootTemplates.StorageBox)!, new Vector3(40, 0.6f, 40)).GetComponent<ItemStocker>()!;
@@ -41,12 +34,5 @@ internal static class LootFuzz
         {
             Directory.Delete(dir, recursive: true);
         }
-    }
-
-    private sealed class CountingLog : ILog
-    {
-        public int Count { get; private set; }
-
-        public void Line(string text) => Count++;
     }
 }

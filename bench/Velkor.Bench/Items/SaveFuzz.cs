@@ -1,5 +1,3 @@
-using Velkor.Engine.Diagnostics;
-using Velkor.Game.Boot;
 using Velkor.Game.Items;
 using Velkor.Game.Save;
 
@@ -15,14 +13,9 @@ internal static class SaveFuzz
         var dir = Directory.CreateTempSubdirectory("velkor-fuzz-").FullName;
         try
         {
-            global::Velkor.Game.Boot.CommandLine.TryParse(["--headless", "--data-dir", dir, "--level", "sandbox"], out var options, out _);
             var lines = new CountingLog();
-            using var session = GameSession.Create(options, out _, lines)!;
-            var loop = new GameLoop(session, [], null, null);
-            for (var f = 0; f < 30; f++)
-            {
-                loop.RunFrame(1f / 60f);
-            }
+            var (session, loop) = HeadlessGame.Start(dir, "sandbox", 30, lines);
+            using var owned = session;
 
             var character = global::Velkor.Game.Velkor.playerManager!.playingCharacter!;
             var fuzzer = new SaveTextFuzzer(session.World.FindFirst<PlayerSave>()!, character, character.GetComponent<CharacterInventory>()!, () => lines.Count);
@@ -35,12 +28,5 @@ internal static class SaveFuzz
         {
             Directory.Delete(dir, recursive: true);
         }
-    }
-
-    private sealed class CountingLog : ILog
-    {
-        public int Count;
-
-        public void Line(string text) => Count++;
     }
 }

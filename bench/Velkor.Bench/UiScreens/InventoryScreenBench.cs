@@ -30,10 +30,7 @@ public class InventoryScreenBench
     public void Setup()
     {
         _dir = Directory.CreateTempSubdirectory("velkor-screens-bench-").FullName;
-        global::Velkor.Game.Boot.CommandLine.TryParse(["--headless", "--data-dir", _dir, "--level", "sandbox"], out var options, out _);
-        _session = GameSession.Create(options, out _)!;
-        _loop = new GameLoop(_session, [], null, null);
-        Frames(30);
+        (_session, _loop) = HeadlessGame.Start(_dir, "sandbox", 30);
         var world = _session.World;
         _hud = CharacterHUDCanvas.Of(world)!;
         _player = global::Velkor.Game.Velkor.playerManager!.playingCharacter!.GetComponent<CharacterInventory>()!;
@@ -118,13 +115,7 @@ public class ClosedScreensBench
     public void Setup()
     {
         _dir = Directory.CreateTempSubdirectory("velkor-screens-bench-").FullName;
-        global::Velkor.Game.Boot.CommandLine.TryParse(["--headless", "--data-dir", _dir, "--level", "sandbox"], out var options, out _);
-        _session = GameSession.Create(options, out _)!;
-        _loop = new GameLoop(_session, [], null, null);
-        for (var f = 0; f < 300; f++)
-        {
-            _loop.RunFrame(1f / 60f);
-        }
+        (_session, _loop) = HeadlessGame.Start(_dir, "sandbox", 300);
     }
 
     [GlobalCleanup]
