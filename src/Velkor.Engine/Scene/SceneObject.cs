@@ -19,6 +19,8 @@ public sealed class SceneObject
         InstanceId = world.NextInstanceId();
     }
 
+    private string _tag = World.NoTag;
+
     public World World { get; }
 
     public Transform Transform { get; }
@@ -30,7 +32,25 @@ public sealed class SceneObject
     }
 
     /// <summary>Case-sensitive tag; "Untagged" when none is set.</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            value ??= World.NoTag;
+            if (value == _tag)
+            {
+                return;
+            }
+
+            var old = _tag;
+            _tag = value;
+            if (Registered)
+            {
+                World.Retag(this, old);
+            }
+        }
+    }
 
     /// <summary>Physics layer 0..31.</summary>
     public int Layer { get; set; }

@@ -184,5 +184,10 @@ public sealed partial class World
         {
             list.RemoveAll(static c => c.Destroyed);
         }
+
+        foreach (var list in _byTag.Values)
+        {
+            list.RemoveAll(static o => o.IsDestroyed);
+        }
     }
 }

@@ -19,6 +19,7 @@ public sealed partial class World : IDisposable
     private readonly List<SceneObject?> _objects = [];
     private readonly Dictionary<Type, List<Component>> _byType = [];
     private readonly Dictionary<Type, Type[]> _assignable = [];
+    private readonly Dictionary<string, List<SceneObject>> _byTag = new(StringComparer.Ordinal);
     private readonly List<SceneObject> _snapshot = [];
     private object?[] _globals = new object?[16];
     private int _objectHoles;
@@ -209,9 +210,27 @@ public sealed partial class World : IDisposable
     public int FindAllWithTag(string tag, List<SceneObject> results)
     {
         results.Clear();
-        foreach (var o in _objects)
+        if (tag == NoTag)
         {
-            if (o is not null && !o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag)
+            foreach (var o in _objects)
+            {
+                if (o is not null && !o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag)
+                {
+                    results.Add(o);
+                }
+            }
+
+            return results.Count;
+        }
+
+        if (tag is null || !_byTag.TryGetValue(tag, out var tagged))
+        {
+            return 0;
+        }
+
+        foreach (var o in tagged)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy)
             {
                 results.Add(o);
             }
@@ -288,10 +307,53 @@ public sealed partial class World : IDisposable
         o.Registered = true;
         o.Sequence = ++_nextSequence;
         _objects.Add(o);
+        if (o.Tag != NoTag)
+        {
+            AddTagged(o);
+        }
+
         foreach (var c in o.ComponentList)
         {
             IndexComponent(c);
         }
+    }
+
+    /// <summary>
+    /// The tag every object starts with. Objects carrying any other tag are also kept in a list per tag, so that
+    /// the per-frame searches for the player do not walk a whole dressed town.
+    /// </summary>
+    public const string NoTag = "Untagged";
+
+    /// <summary>A live object's tag changed: it moves to the new tag's list (destroyed ones leave at compaction).</summary>
+    internal void Retag(SceneObject o, string old)
+    {
+        if (old != NoTag && _byTag.TryGetValue(old, out var was))
+        {
+            was.Remove(o);
+        }
+
+        if (o.Tag != NoTag)
+        {
+            AddTagged(o);
+        }
+    }
+
+    /// <summary>Kept in registration order, the order of the object list, so searches answer as a full walk would.</summary>
+    private void AddTagged(SceneObject o)
+    {
+        if (!_byTag.TryGetValue(o.Tag, out var list))
+        {
+            list = [];
+            _byTag[o.Tag] = list;
+        }
+
+        var at = list.Count;
+        while (at > 0 && list[at - 1].Sequence > o.Sequence)
+        {
+            at--;
+        }
+
+        list.Insert(at, o);
     }
 
     private void IndexComponent(Component c)

@@ -45,6 +45,31 @@ public class FindTests
     }
 
     [Fact]
+    public void Tag_searches_follow_retagging_destruction_and_template_copies_in_creation_order()
+    {
+        using var world = new World();
+        var first = world.CreateObject("first");
+        var second = world.CreateObject("second");
+        second.Tag = "Zombie";
+        first.Tag = "Zombie";
+        var copy = world.Instantiate(second)!;
+        copy.Name = "copy";
+        Assert.Equal(["first", "second", "copy"], world.FindAllWithTag("Zombie").Select(o => o.Name));
+
+        second.Tag = "Player";
+        Assert.Equal(["first", "copy"], world.FindAllWithTag("Zombie").Select(o => o.Name));
+        Assert.Equal(["second"], world.FindAllWithTag("Player").Select(o => o.Name));
+
+        world.DestroyNow(first);
+        Assert.Equal(["copy"], world.FindAllWithTag("Zombie").Select(o => o.Name));
+        world.StepFrames(1, 1f / 60f);
+        copy.Tag = null!;
+        Assert.Empty(world.FindAllWithTag("Zombie"));
+        Assert.Equal("Untagged", copy.Tag);
+        Assert.Contains(copy, world.FindAllWithTag("Untagged"));
+    }
+
+    [Fact]
     public void Children_and_parents_are_searched_in_hierarchy_order()
     {
         using var world = new World();
