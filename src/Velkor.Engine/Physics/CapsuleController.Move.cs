@@ -19,6 +19,9 @@ public sealed partial class CapsuleController
     private const float MinTravel = 1e-4f;
     private const float ProbeLift = 0.02f;
 
+    /// <summary>Moves reaching further than this sweep through the trees: a gathered box that big holds too much.</summary>
+    private const float MaxGatheredReach = 2f;
+
     private readonly List<ControllerHit> _hits = [];
     private readonly List<PendingHit> _plainHits = [];
     private readonly List<PendingHit> _stepHits = [];
@@ -45,6 +48,33 @@ public sealed partial class CapsuleController
         var pieces = horizontalLength > pieceLength ? (int)Math.Min(MathF.Ceiling(horizontalLength / pieceLength), MaxPieces) : 1;
         var piece = motion / pieces;
         var canStep = IsGrounded;
+
+        // Sideways, every sweep of a one-piece move stays within its length and a few skins of the start (slides only
+        // shorten it); up and down within its rise or drop, two step lifts, and as much again as it climbs a
+        // walkable face. A sweep that still leaves the box (a steeper climb) walks the trees.
+        var skins = (4 * _skinWidth) + 0.01f;
+        var across = horizontalLength + skins;
+        var upDown = MathF.Abs(motion.Y) + horizontalLength + (2 * MathF.Min(_stepOffset, _height * 0.5f)) + skins;
+        var gathered = pieces == 1 && _world.GatherControllerMoves && across + upDown <= MaxGatheredReach;
+        if (gathered)
+            _world.BeginControllerMove(this, center, new Vector3(across, upDown, across));
+        try
+        {
+            MovePieces(ref center, piece, pieces, horizontal, horizontalLength, canStep, ref flags, ref grounded);
+        }
+        finally
+        {
+            if (gathered)
+                _world.EndControllerMove();
+        }
+
+        if (_world.SweepStartedInside)
+            center = _world.Depenetrate(this, center);
+        return center;
+    }
+
+    private void MovePieces(ref Vector3 center, Vector3 piece, int pieces, Vector3 horizontal, float horizontalLength, bool canStep, ref CollisionFlags flags, ref bool grounded)
+    {
         for (var i = 0; i < pieces; i++)
         {
             var before = center;
@@ -67,10 +97,6 @@ public sealed partial class CapsuleController
                 break;
             }
         }
-
-        if (_world.SweepStartedInside)
-            center = _world.Depenetrate(this, center);
-        return center;
     }
 
     private CollisionFlags MovePiece(ref Vector3 center, Vector3 motion, bool canStep)

@@ -20,6 +20,10 @@ public sealed partial class PhysicsWorld
     private DynamicTree.SweepCastFilterPre _controllerPre = null!;
     private DynamicTree.SweepCastFilterPost _controllerPost = null!;
     private CapsuleController? _sweeper;
+    private readonly List<RigidBodyShape> _moveParts = [];
+    private CapsuleController? _gatheredFor;
+    private Vector3 _gatheredMin;
+    private Vector3 _gatheredMax;
     private Vector3 _sweepDirection;
     private Vector3 _sweepCenter;
 
@@ -38,7 +42,9 @@ public sealed partial class PhysicsWorld
         _sweepDirection = direction;
         _sweepCenter = center;
         var capsule = new UprightCapsule(controller.Radius, controller.HalfSegment);
-        var found = Sweep(capsule, center, direction, distance, _controllerPre, _controllerPost, out var result);
+        var found = ReferenceEquals(_gatheredFor, controller) && WithinGathered(capsule, center, direction, distance)
+            ? SweepGathered(capsule, center, direction, distance, _moveParts, _controllerPost, out var result)
+            : Sweep(capsule, center, direction, distance, _controllerPre, _controllerPost, out result);
         _sweeper = null;
         if (!found)
             return false;
@@ -54,6 +60,48 @@ public sealed partial class PhysicsWorld
 
         hit = new ControllerSweepHit(collider, part, result.PointB, -(Vector3)result.Normal, result.Lambda, false);
         return true;
+    }
+
+    /// <summary>
+    /// A move sweeps its capsule two to seven times (sideways with slides, down, and again lifted for a step), all
+    /// within a short reach of where it starts. Gathering what stands within that reach once, from both trees, and
+    /// testing only those shapes spares most of the tree walks; in a crowd that is most of the cost of walking.
+    /// A sweep that leaves the gathered box (an unusually long move) walks the trees as before.
+    /// </summary>
+    internal void BeginControllerMove(CapsuleController controller, Vector3 center, Vector3 reach)
+    {
+        PrepareRayIndex();
+        var half = new Vector3(controller.Radius, controller.Radius + controller.HalfSegment, controller.Radius) + reach;
+        _gatheredMin = center - half;
+        _gatheredMax = center + half;
+        _moveParts.Clear();
+        _staticRays.Overlap(_gatheredMin, _gatheredMax, _moveParts);
+        _movingRays.Overlap(_gatheredMin, _gatheredMax, _moveParts);
+        _sweeper = controller;
+        _moveParts.RemoveAll(_rejectedForController ??= part => !AcceptForController(part));
+        _sweeper = null;
+        _gatheredFor = controller;
+    }
+
+    /// <summary>Off, every controller sweep walks the trees: the two ways must agree, which tests check.</summary>
+    internal bool GatherControllerMoves { get; set; } = true;
+
+    internal void EndControllerMove()
+    {
+        _gatheredFor = null;
+        _moveParts.Clear();
+    }
+
+    private Predicate<RigidBodyShape>? _rejectedForController;
+
+    private bool WithinGathered(in UprightCapsule shape, Vector3 origin, Vector3 direction, float distance)
+    {
+        var half = new Vector3(shape.Radius, shape.Radius + shape.HalfLength, shape.Radius);
+        var end = origin + (direction * distance);
+        var min = Vector3.Min(origin, end) - half;
+        var max = Vector3.Max(origin, end) + half;
+        return min.X >= _gatheredMin.X && min.Y >= _gatheredMin.Y && min.Z >= _gatheredMin.Z
+            && max.X <= _gatheredMax.X && max.Y <= _gatheredMax.Y && max.Z <= _gatheredMax.Z;
     }
 
     /// <summary>Pushes the capsule out of whatever it overlaps; a few rounds settle corners.</summary>

@@ -28,15 +28,47 @@ public sealed partial class PhysicsWorld
         out DynamicTree.SweepCastResult hit)
     {
         PrepareRayIndex();
+        
         var visitor = new SweepVisitor(shape, origin, direction, pre, post);
         var inverse = RayBvh.InverseDirection(direction);
         var grow = new Vector3(shape.Radius, shape.Radius + shape.HalfLength, shape.Radius);
         var limit = distance;
         _staticRays.Walk(origin, inverse, grow, ref limit, ref visitor);
+        
         _movingRays.Walk(origin, inverse, grow, ref limit, ref visitor);
         hit = visitor.Best;
         return visitor.Found;
     }
+
+    /// <summary>
+    /// The same sweep over a list of shapes gathered beforehand (see <see cref="BeginControllerMove"/>) instead of the
+    /// trees: every shape whose grown box the sweep enters gets the exact test, as in a walk.
+    /// </summary>
+    private bool SweepGathered(
+        in UprightCapsule shape,
+        Vector3 origin,
+        Vector3 direction,
+        float distance,
+        List<RigidBodyShape> parts,
+        DynamicTree.SweepCastFilterPost post,
+        out DynamicTree.SweepCastResult hit)
+    {
+        var visitor = new SweepVisitor(shape, origin, direction, AcceptGathered, post);
+        var inverse = RayBvh.InverseDirection(direction);
+        var grow = new Vector3(shape.Radius, shape.Radius + shape.HalfLength, shape.Radius);
+        var limit = distance;
+        foreach (var part in parts)
+        {
+            var box = part.WorldBoundingBox;
+            if (RayBvh.Enters(box.Min, box.Max, grow, origin, inverse, limit))
+                visitor.Visit(part, ref limit);
+        }
+
+        hit = visitor.Best;
+        return visitor.Found;
+    }
+
+    private static readonly DynamicTree.SweepCastFilterPre AcceptGathered = static _ => true;
 
     private struct SweepVisitor(UprightCapsule shape, JVector origin, JVector direction, DynamicTree.SweepCastFilterPre pre, DynamicTree.SweepCastFilterPost post)
         : IRayLeafVisitor

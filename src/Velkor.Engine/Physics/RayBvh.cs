@@ -213,6 +213,46 @@ internal sealed class RayBvh(bool refitsSingleShapes = false)
         }
     }
 
+    /// <summary>Adds the shapes whose boxes overlap the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public void Overlap(Vector3 min, Vector3 max, List<RigidBodyShape> results)
+    {
+        if (_nodeCount == 0)
+            return;
+        Span<int> stack = stackalloc int[MaxDepth];
+        var count = 0;
+        stack[count++] = 0;
+        var nodes = _nodes;
+        while (count > 0)
+        {
+            ref readonly var node = ref nodes[stack[--count]];
+            if (!Overlaps(node.Min, node.Max, min, max))
+                continue;
+            if (node.Count > 0)
+            {
+                for (var k = node.Start; k < node.Start + node.Count; k++)
+                {
+                    if (Overlaps(_mins[k], _maxs[k], min, max))
+                        results.Add(_items[k]);
+                }
+
+                continue;
+            }
+
+            stack[count++] = node.Start;
+            stack[count++] = node.Start + 1;
+        }
+    }
+
+    /// <summary>
+    /// Whether a ray from <paramref name="origin"/> (with <paramref name="inverse"/> its inverted direction) enters the
+    /// box grown by <paramref name="grow"/> before <paramref name="limit"/>: the test a walk makes per shape.
+    /// </summary>
+    public static bool Enters(Vector3 min, Vector3 max, Vector3 grow, Vector3 origin, Vector3 inverse, float limit) =>
+        Enter(min - grow, max + grow, origin, inverse, limit, out _);
+
+    private static bool Overlaps(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+
     /// <summary>A huge finite value instead of infinity keeps 0 * inverse from turning into NaN on axis-aligned rays.</summary>
     public static Vector3 InverseDirection(Vector3 dir) => new(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z));
 
