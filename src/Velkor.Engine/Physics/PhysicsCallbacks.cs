@@ -44,10 +44,8 @@ internal static class PhysicsCallbacks
     /// <summary>Whether any component of the object would take this callback (lets callers skip building its argument).</summary>
     public static bool HasReceiver(SceneObject target, Kind kind)
     {
-        var list = target.ComponentList;
-        for (var i = 0; i < list.Count; i++)
+        foreach (var c in ReceiversOn(target))
         {
-            var c = list[i];
             if (c.IsActiveAndEnabled && For(c)?[(int)kind] is not null)
             {
                 return true;
@@ -64,12 +62,9 @@ internal static class PhysicsCallbacks
             return;
         }
 
-        var list = target.ComponentList;
         // Handlers may add components; those added during the delivery do not receive it.
-        var count = list.Count;
-        for (var i = 0; i < count && i < list.Count; i++)
+        foreach (var c in ReceiversOn(target))
         {
-            var c = list[i];
             if (!c.IsActiveAndEnabled)
             {
                 continue;
@@ -97,6 +92,43 @@ internal static class PhysicsCallbacks
                 world.ReportException(e, $"{Names[(int)kind]} of {c}");
             }
         }
+    }
+
+    /// <summary>
+    /// The object's components that take any of the callbacks, in component order, kept until a component comes or
+    /// goes: a walker touching the floor and its neighbours is told several times a frame, and most of its many
+    /// components take none of them.
+    /// </summary>
+    private static Component[] ReceiversOn(SceneObject target)
+    {
+        if (target.PhysicsReceiversVersion == target.ComponentsVersion && target.PhysicsReceiverComponents is { } known)
+        {
+            return known;
+        }
+
+        var list = target.ComponentList;
+        var count = 0;
+        foreach (var c in list)
+        {
+            if (For(c) is not null)
+            {
+                count++;
+            }
+        }
+
+        var receivers = count == 0 ? [] : new Component[count];
+        count = 0;
+        foreach (var c in list)
+        {
+            if (For(c) is not null)
+            {
+                receivers[count++] = c;
+            }
+        }
+
+        target.PhysicsReceiverComponents = receivers;
+        target.PhysicsReceiversVersion = target.ComponentsVersion;
+        return receivers;
     }
 
     private static MessageDispatcher.Receiver?[]? For(Component c)

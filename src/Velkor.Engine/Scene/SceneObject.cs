@@ -132,6 +132,7 @@ public sealed class SceneObject
         var c = World.CreateComponentInstance(type);
         c.SceneObject = this;
         ComponentList.Add(c);
+        ComponentsVersion++;
         if (!IsTemplate)
         {
             World.OnComponentAdded(c);
@@ -144,9 +145,22 @@ public sealed class SceneObject
     {
         c.SceneObject = this;
         ComponentList.Add(c);
+        ComponentsVersion++;
     }
 
-    internal void DetachComponent(Component c) => ComponentList.Remove(c);
+    internal void DetachComponent(Component c)
+    {
+        ComponentList.Remove(c);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Changes whenever a component is added or removed, for caches over the component list.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>The components whose type takes any physics callback, as of <see cref="PhysicsReceiversVersion"/>.</summary>
+    internal Component[]? PhysicsReceiverComponents { get; set; }
+
+    internal int PhysicsReceiversVersion { get; set; } = -1;
 
     public T? GetComponent<T>() where T : class
     {

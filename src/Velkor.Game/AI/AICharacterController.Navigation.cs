@@ -288,7 +288,7 @@ public partial class AICharacterController
 
         // A shut or opening door leaf is not walked round: the brain opens it, waits for it and walks through the
         // doorway. Once open it is in the way like anything else that moves. (The handle sits on the leaf.)
-        if (collider.GetComponent<DoorOpener>() is { Door: { } door } && (!door.IsOpen || door.IsSwingingOpen))
+        if (World.Global<DoorRegistry>().OpenerOn(collider) is { Door: { } door } && (!door.IsOpen || door.IsSwingingOpen))
         {
             return false;
         }

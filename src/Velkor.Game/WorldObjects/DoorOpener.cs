@@ -11,9 +11,9 @@ public sealed class DoorOpener : ObjectTrigger
     public DoorFrame? Door;
     public float AIAutoCloseDelay = 3f;
 
-    protected override void OnEnable() => World.Global<DoorRegistry>().Openers.Add(this);
+    protected override void OnEnable() => World.Global<DoorRegistry>().Add(this);
 
-    protected override void OnDisable() => World.Global<DoorRegistry>().Openers.Remove(this);
+    protected override void OnDisable() => World.Global<DoorRegistry>().Remove(this);
 
     public override void Pickup(Component? character)
     {

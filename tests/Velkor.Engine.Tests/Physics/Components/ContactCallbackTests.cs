@@ -170,6 +170,31 @@ public class ContactCallbackTests
         Assert.Contains(log.Lines, l => l.Contains("OnTriggerEnter", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_receiver_added_or_removed_during_play_hears_from_the_next_contact_on()
+    {
+        using var world = new World();
+        var journal = new List<string>();
+        var zone = world.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2));
+        zone.GetComponent<BoxCollider>()!.isTrigger = true;
+        var early = Log(zone, journal);
+        var visitor = world.Box("Visitor", new Vector3(5, 0, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        world.Frames(2);
+
+        var late = Log(visitor, journal);
+        visitor.Transform.Position = Vector3.Zero;
+        world.Frames(1);
+        Assert.Contains("Visitor:trigger-enter Zone", journal);
+        Assert.Contains("Zone:trigger-enter Visitor", journal);
+
+        world.DestroyNow(early);
+        journal.Clear();
+        visitor.Transform.Position = new Vector3(5, 0, 0);
+        world.Frames(2);
+        Assert.Equal(["Visitor:trigger-exit Zone"], journal.Where(l => l.Contains("trigger", StringComparison.Ordinal)));
+        Assert.NotNull(late);
+    }
+
     private sealed class Thrower : Component
     {
         private void OnTriggerEnter(Collider other) => throw new InvalidOperationException(other.Name);
