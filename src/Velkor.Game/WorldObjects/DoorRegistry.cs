@@ -9,7 +9,8 @@ public sealed class DoorRegistry
 
     public List<DoorFrame> Frames { get; } = [];
 
-    public IReadOnlyList<DoorOpener> Openers => _openers;
+    /// <summary>The enabled handles, in the order they were enabled. Handles add and remove themselves.</summary>
+    public List<DoorOpener> Openers => _openers;
 
     private readonly List<DoorOpener> _openers = [];
 
