@@ -77,6 +77,16 @@ public partial class AICharacterController
         }
 
         var still = now - progressAnchorTime;
+        if (still > RecoverAfter && IsQueuedBehindOthers())
+        {
+            // Held up by the crowd in front: that is a queue, not an edge to hop or a plan gone wrong. Hopping put
+            // walkers on the heads of those ahead, and a fresh plan or a detour only reshuffles the queue.
+            progressAnchor = position;
+            progressAnchorTime = now;
+            recoverStage = 0;
+            return;
+        }
+
         if (still > RecoverAfter && recoverStage == 0)
         {
             // A hop: what stops a walker that the mesh lets through is mostly a low edge (a kerb, a sill, a crate's
@@ -110,6 +120,38 @@ public partial class AICharacterController
             recoverStage = 0;
             Replan();
         }
+    }
+
+    /// <summary>Whether another brain stands close ahead on the way this one steers, near enough to hold it up.</summary>
+    private bool IsQueuedBehindOthers()
+    {
+        var position = Transform.Position;
+        var ahead = new Vector3(PositionTarget.X - position.X, 0f, PositionTarget.Z - position.Z);
+        if (ahead.LengthSquared() < 1e-4f)
+        {
+            return false;
+        }
+
+        ahead = Vector3.Normalize(ahead);
+        var reach = ((character?.Capsule?.Radius ?? 0.35f) * 2f) + 0.4f;
+        _neighbours.Clear();
+        World.Global<AiCrowd>().Near(World.Global<AiRegistry>(), Time.FrameCount, position, reach, _neighbours);
+        foreach (var other in _neighbours)
+        {
+            if (other == this)
+            {
+                continue;
+            }
+
+            var to = other.Transform.Position - position;
+            to.Y = 0f;
+            if (to.LengthSquared() > 1e-6f && Vector3.Dot(Vector3.Normalize(to), ahead) > 0.3f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Plans afresh from where the body is: the agent is put there on the mesh, and both paths are dropped.</summary>

@@ -36,6 +36,28 @@ public class BrainCrowdTests
     }
 
     [Theory]
+    [InlineData(0f, 0.8f, false)]
+    [InlineData(0.5f, 0.6f, false)]
+    [InlineData(0f, -0.8f, true)]
+    [InlineData(0f, 3f, true)]
+    public void A_walker_held_up_by_the_crowd_ahead_waits_in_the_queue_instead_of_hopping(float dx, float dz, bool hops)
+    {
+        // Neither body gets anywhere (they are too slow), so the stall watch runs; only one with nobody close in front
+        // of it takes it for an edge to hop. Hopping in a jam put zombies on the heads of those ahead.
+        using var f = new AiFixture();
+        f.Player(new Vector3(0f, 0f, 20f));
+        var (walker, body) = f.Zombie(Vector3.Zero, b => b.UseNavMesh = false);
+        body.MoveSpeedMax = 0.01f;
+        var (_, ahead) = f.Zombie(new Vector3(dx, 0f, dz), b => b.UseNavMesh = false);
+        ahead.MoveSpeedMax = 0.01f;
+
+        f.Seconds(3f);
+
+        Assert.Equal(hops, body.Jumps > 0);
+        Assert.Same(f.World.FindAllWithTag("Player")[0], walker.ObjectTarget);
+    }
+
+    [Theory]
     [InlineData(false, 0f, false)]
     [InlineData(true, 10f, false)]
     [InlineData(true, 80f, false)]
