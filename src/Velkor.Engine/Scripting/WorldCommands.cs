@@ -3,7 +3,18 @@ using Velkor.Engine.Scene;
 namespace Velkor.Engine.Scripting;
 
 /// <summary>A command on its way to run: the world it runs in, its name and checked arguments, and the frame it runs before.</summary>
-public sealed record CommandCall(World World, string Name, IReadOnlyList<string> Args, int Frame);
+public sealed record CommandCall(World World, string Name, IReadOnlyList<string> Args, int Frame)
+{
+    /// <summary>The last line the handler said about what it did, or why it could not: what the console shows.</summary>
+    public string? Reply { get; private set; }
+
+    /// <summary>Writes a line about the command to the log and keeps it as the command's reply.</summary>
+    public void Say(string line)
+    {
+        World.Log.Line(line);
+        Reply = line;
+    }
+}
 
 /// <summary>
 /// What each command does in one world. Subsystems add their handlers when the world is set up, next to their

@@ -37,8 +37,8 @@ public static class GameCommands
     public static void Install(World world)
     {
         var commands = WorldCommands.For(world);
-        commands.Handle(Give, call => Report(call.World, "give", RunGive(call.Args), null));
-        commands.Handle(Hold, call => Report(call.World, "hold", RunHold(string.Join(' ', call.Args)), null));
+        commands.Handle(Give, call => call.Say(RunGive(call.Args)));
+        commands.Handle(Hold, call => call.Say(RunHold(string.Join(' ', call.Args))));
     }
 
     /// <summary>Equips the first slot of the named item into the player's hand.</summary>

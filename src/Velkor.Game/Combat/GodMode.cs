@@ -21,6 +21,6 @@ public sealed class GodMode
         WorldCommands.For(world).Handle(God, call =>
         {
             call.World.Global<GodMode>().On = true;
-            call.World.Log.Line("god: the player's character takes no damage");
+            call.Say("god: the player's character takes no damage");
         });
 }

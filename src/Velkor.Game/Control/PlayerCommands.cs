@@ -53,7 +53,7 @@ public static class PlayerCommands
 
         if (character.GetComponent<FPSController>() is not { } controller)
         {
-            call.World.Log.Line($"{call.Name}: the player's character has no view to turn");
+            call.Say($"{call.Name}: the player's character has no view to turn");
             return;
         }
 
@@ -67,7 +67,7 @@ public static class PlayerCommands
             return c;
         }
 
-        call.World.Log.Line($"{call.Name}: the player has no character");
+        call.Say($"{call.Name}: the player has no character");
         return null;
     }
 }

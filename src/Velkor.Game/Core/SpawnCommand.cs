@@ -21,7 +21,11 @@ public static class SpawnCommand
         var point = CommandArgs.Point(call.Args, first: 1);
         if (call.World.Instantiate(call.Args[0], point) is { } made)
         {
-            call.World.Log.Line(string.Create(CultureInfo.InvariantCulture, $"spawn: {made.Name} at {point.X} {point.Y} {point.Z}"));
+            call.Say(string.Create(CultureInfo.InvariantCulture, $"spawn: {made.Name} at {point.X} {point.Y} {point.Z}"));
+        }
+        else
+        {
+            call.Say($"error: spawn: no template called '{call.Args[0]}'");
         }
     }
 }

@@ -164,7 +164,15 @@ public sealed class GameConsole : Component
         }
 
         // The rest are what scripts run, as the world's handlers do them (input events go nowhere in a window).
-        return WorldCommands.For(World).Run(new CommandCall(World, name, args, Time.FrameCount + 1)) ? "done: " + line.Trim() : $"error: '{name}' does nothing here";
+        // A handler that says what came of it (a spawn with no such template, a screen that is not there) is
+        // answered with that, not with "done".
+        var call = new CommandCall(World, name, args, Time.FrameCount + 1);
+        if (!WorldCommands.For(World).Run(call))
+        {
+            return $"error: '{name}' does nothing here";
+        }
+
+        return call.Reply ?? "done: " + line.Trim();
     }
 
     private void Remember(string line)

@@ -36,4 +36,21 @@ public sealed class ConsoleRunTests
         Assert.False(console.IsOpen);
         Assert.Equal("locked", (string?)game.Dump()["ui"]!["cursor"]);
     }
+
+    [Theory]
+    [InlineData("spawn NoSuchThing 0 1 0", "error: spawn: no template called 'NoSuchThing'")]
+    [InlineData("panel NoSuchScreen", "panel: no screen is called 'NoSuchScreen'")]
+    [InlineData("god", "god: the player's character takes no damage")]
+    [InlineData("spawn Zombie 3 0.5 3", "spawn: ")]
+    public void The_console_answers_with_what_the_command_said_not_a_bare_done(string line, string answer)
+    {
+        using var game = new ScriptedGame("", "--level", "sandbox");
+        game.RunTo(20);
+        var console = game.World.FindFirst<GameConsole>()!;
+
+        var reply = console.Submit(line);
+
+        Assert.StartsWith(answer, reply, StringComparison.Ordinal);
+        Assert.DoesNotContain("done", reply, StringComparison.Ordinal);
+    }
 }

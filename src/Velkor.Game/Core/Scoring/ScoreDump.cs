@@ -41,18 +41,18 @@ public static class ScoreDump
         {
             if (call.World.FindFirst<BotRoster>() is not { } roster)
             {
-                call.World.Log.Line("bots: this level has no death match");
+                call.Say("bots: this level has no death match");
                 return;
             }
 
             roster.BotsPerTeam = int.Parse(call.Args[0], CultureInfo.InvariantCulture);
-            call.World.Log.Line("bots: " + roster.BotsPerTeam + " per team");
+            call.Say("bots: " + roster.BotsPerTeam + " per team");
         });
         WorldCommands.For(world).Handle(Team, call =>
         {
             if (call.World.FindFirst<DeathMatchMod>() is null || Velkor.playerManager is not { } pm || pm.playingCharacter.Exists())
             {
-                call.World.Log.Line("team: no team to pick here (no death match, or the player is already in the fight)");
+                call.Say("team: no team to pick here (no death match, or the player is already in the fight)");
                 return;
             }
 

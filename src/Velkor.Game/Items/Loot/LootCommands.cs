@@ -3,7 +3,6 @@ using System.Numerics;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Scene;
 using Velkor.Engine.Scripting;
-using Velkor.Game.Boot;
 using Velkor.Game.Characters;
 using Velkor.Game.Items.Catalogue;
 using Velkor.Game.Items.Placing;
@@ -46,7 +45,7 @@ public static class LootCommands
         c.Handle(Use, call => Say(call, RunUse(string.Join(' ', call.Args))));
     }
 
-    private static void Say(CommandCall call, string reply) => GameCommands.Report(call.World, call.Name, reply, null);
+    private static void Say(CommandCall call, string reply) => call.Say(reply);
 
     private static CharacterSystem? Player() =>
         Velkor.playerManager?.playingCharacter is { } c && c.Exists() && c.isAlive ? c : null;

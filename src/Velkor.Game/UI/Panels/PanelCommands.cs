@@ -31,7 +31,7 @@ public static class PanelCommands
     {
         if (CharacterHUDCanvas.Of(call.World) is not { } hud)
         {
-            call.World.Log.Line("panel: there are no in-game screens here");
+            call.Say("panel: there are no in-game screens here");
             return;
         }
 
@@ -42,7 +42,7 @@ public static class PanelCommands
         }
         else if (hud.Find(name) is null)
         {
-            call.World.Log.Line($"panel: no screen is called '{name}'");
+            call.Say($"panel: no screen is called '{name}'");
         }
         else
         {
@@ -55,7 +55,7 @@ public static class PanelCommands
         var body = Velkor.playerManager?.playingCharacter;
         if (!body.Exists())
         {
-            call.World.Log.Line("open_box: the player has no character");
+            call.Say("open_box: the player has no character");
             return;
         }
 
@@ -73,7 +73,7 @@ public static class PanelCommands
 
         if (nearest is null)
         {
-            call.World.Log.Line("open_box: no storage box in this level");
+            call.Say("open_box: no storage box in this level");
             return;
         }
 
