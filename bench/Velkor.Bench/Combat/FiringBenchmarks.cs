@@ -29,10 +29,10 @@ public class FiringBenchmarks
     public bool Grenades { get; set; } = true;
 
     /// <summary>Frames in a row without a single method compiled before the runtime counts as settled.</summary>
-    public const int JitQuietFrames = 120;
+    public const int JitQuietFrames = 240;
 
     /// <summary>The most frames <see cref="Settle"/> runs waiting for the runtime to settle.</summary>
-    public const int MaxSettleFrames = 3600;
+    public const int MaxSettleFrames = 6000;
 
     /// <summary>
     /// "firing-soak [none|rifle|grenades|both] [FRAMES]": the frame in one process with a stopwatch, for a sampling
@@ -41,9 +41,9 @@ public class FiringBenchmarks
     /// <para>
     /// Both first play on until the runtime has stopped compiling (see <see cref="Settle"/>): the runtime only
     /// starts moving hot code to its optimised tier once no new method was compiled for a moment, and firing
-    /// reaches new code (a reload, a blast, an effect's return to its pool) every few seconds for its first
-    /// minute. Measured from the fixed warm-up alone, the firing run timed mostly unoptimised code while the
-    /// quiet run was already optimised, and the difference read as the cost of firing.
+    /// reaches new code (a reload, a blast, an effect's return to its pool) every few seconds at first. Measured
+    /// after the fixed warm-up alone, the firing run timed mostly unoptimised code while the quiet run was already
+    /// optimised, and the difference read as the cost of firing.
     /// </para>
     /// </summary>
     public static int Soak(string[] args)
