@@ -59,7 +59,12 @@ public class RagdollBenchmarks
         _world.Step(1f / 60f);
     }
 
-    /// <summary>"ragdoll-soak [COUNT] [DROPS]": the first second after each drop, timed with a stopwatch, the fastest drop reported (the machine may be busy).</summary>
+    private const int WarmUpDrops = 4;
+
+    /// <summary>
+    /// "ragdoll-soak [COUNT] [DROPS]": the first second after each drop, timed with a stopwatch, after a few drops
+    /// to warm up; the fastest and the median drop are reported (the machine may be busy).
+    /// </summary>
     public static int Soak(string[] args)
     {
         var bench = new RagdollBenchmarks { Ragdolls = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 50 };
@@ -67,6 +72,18 @@ public class RagdollBenchmarks
         bench.Setup();
         var times = new List<double>();
         long allocated = 0;
+
+        // The first drops run code the runtime has not optimised yet and took three to seven times as long as
+        // the rest; a game warms up the same way in its first second, so they are run but not counted.
+        for (var i = 0; i < WarmUpDrops; i++)
+        {
+            bench.Drop();
+            for (var f = 0; f < 60; f++)
+            {
+                bench.Step();
+            }
+        }
+
         for (var i = 0; i < drops; i++)
         {
             bench.Drop();
@@ -82,7 +99,7 @@ public class RagdollBenchmarks
         }
 
         times.Sort();
-        Console.WriteLine($"{bench.Ragdolls} ragdolls: {times[0]:0.000} ms a step fastest, {times[times.Count / 2]:0.000} median of {drops} drops; {allocated / (60.0 * drops):0} B allocated a step");
+        Console.WriteLine($"{bench.Ragdolls} ragdolls: {times[0]:0.000} ms a step fastest, {times[times.Count / 2]:0.000} median of {drops} drops after {WarmUpDrops} to warm up; {allocated / (60.0 * drops):0} B allocated a step");
         bench.Drop();
         var physics = Velkor.Engine.Physics.PhysicsService.For(bench._world).Physics;
         var stages = new double[(int)Jitter2.World.Timings.Last];
