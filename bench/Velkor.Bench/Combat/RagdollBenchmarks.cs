@@ -59,7 +59,7 @@ public class RagdollBenchmarks
         _world.Step(1f / 60f);
     }
 
-    private const int WarmUpDrops = 4;
+    private const int WarmUpDrops = 12;
 
     /// <summary>
     /// "ragdoll-soak [COUNT] [DROPS]": the first second after each drop, timed with a stopwatch, after a few drops

@@ -9,7 +9,8 @@ namespace Velkor.Game.AI;
 /// everything every frame and its body walks under physics. Further out nobody can make out the difference, so it
 /// plans, probes and looks for doors only every <see cref="FarThinkInterval"/> frames (brains take turns), and its
 /// body slides along the mesh toward the point it steers for instead of being swept as a capsule, and its animator
-/// poses it only on those frames.
+/// poses it only on those frames. A body out of the main camera's sight, near or far, is also posed that seldom:
+/// nobody sees its limbs.
 /// </summary>
 public partial class AICharacterController
 {
@@ -33,6 +34,12 @@ public partial class AICharacterController
     [DataField]
     public bool farDetail;
 
+    // A ball round a standing body, arms and a raised weapon included, for the out-of-sight test.
+    private static readonly Vector3 BodyMiddle = new(0f, 1f, 0f);
+    private const float BodyReach = 1.4f;
+
+    private bool _slowPose;
+
     private Vector3 _farMovePosition;
     private bool _farHasMove;
 
@@ -52,11 +59,17 @@ public partial class AICharacterController
             {
                 character.MovesKinematically = far;
             }
+        }
 
-            // Limbs beyond the near distance are posed as often as the brain thinks.
+        // Limbs beyond the near distance, or out of the camera's sight, are posed as often as a far brain thinks;
+        // an animator catches up the skipped time in one step when it is posed again.
+        var slowPose = far || Shared.IsOutOfView(World, Transform.Position + BodyMiddle, BodyReach);
+        if (slowPose != _slowPose)
+        {
+            _slowPose = slowPose;
             if (GetComponent<Animator>() is { } animator)
             {
-                animator.evaluateInterval = far ? Math.Max(FarThinkInterval, 1) : 1;
+                animator.evaluateInterval = slowPose ? Math.Max(FarThinkInterval, 1) : 1;
             }
         }
 

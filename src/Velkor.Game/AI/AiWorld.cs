@@ -42,6 +42,55 @@ public sealed class AiWorld
         return list;
     }
 
+    private int _viewFrame = -1;
+    private bool _hasView;
+    private Vector3 _viewFrom;
+    private Vector3 _viewForward;
+    private float _viewHalfAngle;
+
+    /// <summary>A margin round the picture, so that a body turned into view is posed at full rate a little before.</summary>
+    private const float ViewMarginDegrees = 12f;
+
+    /// <summary>
+    /// Whether a ball (a body's rough bounds) lies wholly outside what the main camera shows, with a margin. False
+    /// when there is no camera: then nothing can be told to be out of sight. The view cone is worked out once a
+    /// frame from the camera's field of view and the screen's shape.
+    /// </summary>
+    public bool IsOutOfView(World world, Vector3 centre, float radius)
+    {
+        var frame = world.Time.FrameCount;
+        if (_viewFrame != frame)
+        {
+            _viewFrame = frame;
+            _hasView = false;
+            if (Camera.Main(world) is { } camera && camera.Exists())
+            {
+                var halfVertical = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * (MathF.PI / 360f));
+                var halfHorizontal = halfVertical * camera.aspect;
+                var corner = MathF.Atan(MathF.Sqrt((halfVertical * halfVertical) + (halfHorizontal * halfHorizontal)));
+                _viewHalfAngle = corner + (ViewMarginDegrees * (MathF.PI / 180f));
+                _viewFrom = camera.Transform.Position;
+                _viewForward = camera.Transform.Forward;
+                _hasView = true;
+            }
+        }
+
+        if (!_hasView || _viewHalfAngle >= MathF.PI)
+        {
+            return false;
+        }
+
+        var to = centre - _viewFrom;
+        var distance = to.Length();
+        if (distance <= radius)
+        {
+            return false;
+        }
+
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(to / distance, _viewForward), -1f, 1f));
+        return angle > _viewHalfAngle + MathF.Asin(radius / distance);
+    }
+
     /// <summary>
     /// Distance from a point to the nearest viewer: an active object tagged "Player" or the main camera (a player at
     /// the wheel or watching through another camera still sees). Zero when there is no viewer at all, so that

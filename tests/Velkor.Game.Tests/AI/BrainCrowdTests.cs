@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velkor.Engine.Animation;
+using Velkor.Engine.Rendering;
 
 namespace Velkor.Game.Tests.AI;
 
@@ -55,6 +57,31 @@ public class BrainCrowdTests
 
         Assert.Equal(hops, body.Jumps > 0);
         Assert.Same(f.World.FindAllWithTag("Player")[0], walker.ObjectTarget);
+    }
+
+    [Theory]
+    [InlineData(0f, 10f, 1)]
+    [InlineData(3f, 10f, 1)]
+    [InlineData(0f, -10f, 4)]
+    [InlineData(20f, 0f, 4)]
+    [InlineData(0f, -0.3f, 1)]
+    public void Limbs_out_of_the_cameras_sight_are_posed_as_seldom_as_far_ones(float x, float z, int interval)
+    {
+        using var f = new AiFixture();
+        var eye = f.World.CreateObject("Eye");
+        eye.AddComponent<Camera>();
+        f.Player(Vector3.Zero);
+        var (brain, _) = f.Zombie(new Vector3(x, 0f, z), b => b.UseNavMesh = false);
+        var animator = brain.SceneObject.AddComponent<Animator>();
+
+        f.Step(2);
+        Assert.Equal(interval, animator.evaluateInterval);
+
+        // Turned to face it, the camera sees it again and it is posed every frame.
+        eye.Transform.LookAt(brain.Transform.Position);
+        f.Step(1);
+        Assert.Equal(1, animator.evaluateInterval);
+        Assert.False(brain.farDetail);
     }
 
     [Theory]
