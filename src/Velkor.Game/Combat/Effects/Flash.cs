@@ -22,10 +22,14 @@ public sealed class Flash : Component, IPooledPart
     private float _intensity = -1f;
     private bool _captured;
 
+    // Shrunk away: the copy waits out its time in the pool, and there is nothing left to write until it lights again.
+    private bool _out;
+
     public void Restart()
     {
         Capture();
         _start = Time.Now;
+        _out = false;
         Transform.LocalScale = _scale;
         Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Random.Range(0f, MathF.Tau));
         if (GetComponent<Light>() is { } light)
@@ -42,6 +46,11 @@ public sealed class Flash : Component, IPooledPart
 
     protected override void OnStep()
     {
+        if (_out)
+        {
+            return;
+        }
+
         var age = Time.Now - _start;
         var k = age <= Duration ? 1f : Fade > 0f ? MathF.Max(0f, 1f - ((age - Duration) / Fade)) : 0f;
         var size = k <= 0f ? 0f : k * (1f + ((Grow - 1f) * (1f - k)));
@@ -50,6 +59,8 @@ public sealed class Flash : Component, IPooledPart
         {
             light.intensity = _intensity * k;
         }
+
+        _out = k <= 0f;
     }
 
     private void Capture()
