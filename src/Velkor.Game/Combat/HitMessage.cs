@@ -10,6 +10,9 @@ namespace Velkor.Game.Combat;
 /// </summary>
 public static class HitMessage
 {
+    /// <summary>The message a hit arrives as.</summary>
+    public const string Operation = "OnHit";
+
     [ThreadStatic]
     private static object? _box;
 
@@ -17,6 +20,6 @@ public static class HitMessage
     {
         var box = _box ??= default(DamagePackage);
         Unsafe.Unbox<DamagePackage>(box) = pack;
-        target.SendMessage("OnHit", box);
+        target.SendMessage(Operation, box);
     }
 }

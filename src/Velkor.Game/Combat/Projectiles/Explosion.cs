@@ -81,6 +81,14 @@ public class Explosion : DamageBase
                     continue;
                 }
 
+                // Nothing on it would feel the blast (no body to push, nothing that takes a hit): town walls and
+                // floors are most of what a blast finds, and each would cost a line test for nothing.
+                var body = c.GetComponent<Rigidbody>();
+                if (body is null && !TakesHits(c.SceneObject))
+                {
+                    continue;
+                }
+
                 var position = c.Transform.Position;
                 var toward = position - centre;
                 var d = toward.Length();
@@ -90,7 +98,7 @@ public class Explosion : DamageBase
                     continue;
                 }
 
-                c.GetComponent<Rigidbody>()?.AddExplosionForce(Force, centre, Radius, UpwardsModifier, ForceMode.VelocityChange);
+                body?.AddExplosionForce(Force, centre, Radius, UpwardsModifier, ForceMode.VelocityChange);
                 HitMessage.Send(c.SceneObject, new DamagePackage
                 {
                     Position = position,
@@ -109,6 +117,19 @@ public class Explosion : DamageBase
             order.Clear();
             _busy = nested;
         }
+    }
+
+    private static bool TakesHits(SceneObject o)
+    {
+        foreach (var component in o.Components)
+        {
+            if (MessageDispatcher.HasOperation(component.GetType(), HitMessage.Operation))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The damage at distance <paramref name="d"/>: linear to nothing at the radius, truncated towards zero.</summary>
