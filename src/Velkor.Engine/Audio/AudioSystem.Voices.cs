@@ -29,7 +29,7 @@ public sealed partial class AudioSystem
             if (!_limitLogged)
             {
                 _limitLogged = true;
-                _log.Line($"[audio] all {_voices.Length} voices busy: dropping new sounds until one frees");
+                _log.Line($"[audio] all {_voices.Length} voices busy: dropping new sounds until half of them are free again");
             }
 
             return VoiceHandle.None;
@@ -148,7 +148,13 @@ public sealed partial class AudioSystem
         v.Emitter = null;
         v.OutputId = 0;
         ActiveVoiceCount--;
-        _limitLogged = false;
+
+        // A horde's footsteps keep the pool full for minutes, a voice freeing and the next sound dropping every
+        // frame: one line per spell of crowding, not one per freed voice.
+        if (ActiveVoiceCount <= _voices.Length / 2)
+        {
+            _limitLogged = false;
+        }
     }
 
     private void Mix(ref Voice v, out float gain, out float pitch, out float pan)

@@ -287,6 +287,35 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void A_pool_kept_full_says_so_once_until_half_of_it_is_free_again()
+    {
+        var audio = new AudioSystem(_log, _device, maxVoices: 4);
+        audio.PlayOneShot(Tone(0.05f));
+        audio.PlayOneShot(Tone(0.1f));
+        audio.PlayOneShot(Tone(5f));
+        audio.PlayOneShot(Tone(5f));
+        audio.PlayOneShot(Tone(5f));
+
+        // One voice frees and is taken again at once, and the next sound is dropped: still the same spell.
+        Step(audio, 4);
+        audio.PlayOneShot(Tone(0.1f));
+        audio.PlayOneShot(Tone(5f));
+        Assert.Single(_log.Lines, l => l.Contains("voices busy"));
+
+        // Half the pool frees: the next time it fills is a new spell, and says so.
+        Step(audio, 12);
+        Assert.Equal(2, audio.ActiveVoiceCount);
+        while (audio.ActiveVoiceCount < 4)
+        {
+            audio.PlayOneShot(Tone(5f));
+        }
+
+        audio.PlayOneShot(Tone(5f));
+        Assert.Equal(2, _log.Lines.Count(l => l.Contains("voices busy")));
+        Assert.Equal(3, audio.DroppedPlays);
+    }
+
+    [Fact]
     public void An_unavailable_device_is_never_called_and_nothing_else_changes()
     {
         var absent = new RecordingAudioOutput(available: false);
