@@ -236,6 +236,14 @@ public static class ItemModels
         m.AddBox(new(0, 0.006f, blade / 2f), new(width, 0.004f, blade), steel);
     }
 
+    /// <summary>One boot of a pair, its sole's middle at the origin: the worn pair puts one on each foot.</summary>
+    public static Mesh SingleBoot(ItemEntry e)
+    {
+        var m = new ModelBuilder();
+        Boot(m, 0f, e.Main, e.Accent);
+        return m.Build(e.Key + "/one");
+    }
+
     private static void Boot(ModelBuilder m, float x, Color leather, Color sole)
     {
         m.AddBox(new(x, 0.015f, 0.03f), new(0.1f, 0.03f, 0.28f), sole);

@@ -126,8 +126,30 @@ public static class ItemTemplates
             EquipType.Armor => new Vector3(0, -0.2f, 0.1f),
             _ => Vector3.Zero,
         };
+        if (e.WornAt == EquipType.Foot && e.Model == "boots")
+        {
+            // A pair is worn one on each foot, following the feet as they walk, not hung from the hips.
+            var one = ItemModels.SingleBoot(e);
+            AddBoot(world, root, one, "LeftBoot", Characters.Presentation.HumanoidRig.LeftFoot);
+            AddBoot(world, root, one, "RightBoot", Characters.Presentation.HumanoidRig.RightFoot);
+            return worn;
+        }
+
         AddModel(world, root, mesh, offset);
         return worn;
+    }
+
+    // The boot's sole under the rig's foot piece, in the foot bone's space: a little below and behind it, so that
+    // the boot wraps the foot and covers the ankle.
+    private static readonly Vector3 BootOnFoot = new(0f, -0.085f, 0.02f);
+
+    private static void AddBoot(World world, SceneObject root, Mesh mesh, string name, string bone)
+    {
+        var boot = world.Templates.CreateChild(root, name);
+        boot.AddComponent<MeshRenderer>().mesh = mesh;
+        var follow = boot.AddComponent<Equipment.BoneFollower>();
+        follow.Bone = bone;
+        follow.Offset = BootOnFoot;
     }
 
     private static void AddModel(World world, SceneObject root, Mesh mesh, Vector3 offset)
