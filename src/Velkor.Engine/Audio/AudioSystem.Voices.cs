@@ -22,7 +22,19 @@ public sealed partial class AudioSystem
             return VoiceHandle.None;
         }
 
-        var index = FindSlot();
+        // How loud it would be here, for a full pool's choice of which voice may give way to it.
+        var probe = new Voice
+        {
+            Emitter = emitter,
+            Spatial = spatial,
+            Position = IsFinite(position) ? position : Vector3.Zero,
+            MinDistance = AudioSpatial.DefaultMinDistance,
+            MaxDistance = AudioSpatial.DefaultMaxDistance,
+            Volume = ClampVolume(volume),
+            Pitch = ClampPitch(pitch),
+        };
+        Mix(ref probe, out var loudness, out _, out _);
+        var index = FindSlot(loudness);
         if (index < 0)
         {
             DroppedPlays++;
@@ -108,7 +120,7 @@ public sealed partial class AudioSystem
         return v.Active && v.Generation == handle.Generation ? handle.Index : -1;
     }
 
-    private int FindSlot()
+    private int FindSlot(float loudness)
     {
         for (var n = 0; n < _voices.Length; n++)
         {
@@ -120,8 +132,7 @@ public sealed partial class AudioSystem
             }
         }
 
-        // Full: a one-shot nobody can hear (out of range, or at zero volume) may give up its voice; anything
-        // audible keeps playing, because a later sound must never cut off an earlier one.
+        // Full: a one-shot nobody can hear (out of range, or at zero volume) may give up its voice.
         for (var i = 0; i < _voices.Length; i++)
         {
             ref var v = ref _voices[i];
@@ -130,6 +141,25 @@ public sealed partial class AudioSystem
                 Retire(ref v, stopOutput: true);
                 return i;
             }
+        }
+
+        // Otherwise the quietest one-shot gives way, but only to a sound at least twice as loud: a horde's distant
+        // footsteps fill every voice, and the shot fired at them must still be heard. Sounds alike never cut each
+        // other off, so a burst of equal sounds keeps the ones that started first.
+        var quietest = -1;
+        for (var i = 0; i < _voices.Length; i++)
+        {
+            ref var v = ref _voices[i];
+            if (!v.Loop && v.Gain * 2f <= loudness && (quietest < 0 || v.Gain < _voices[quietest].Gain))
+            {
+                quietest = i;
+            }
+        }
+
+        if (quietest >= 0)
+        {
+            Retire(ref _voices[quietest], stopOutput: true);
+            return quietest;
         }
 
         return -1;

@@ -287,6 +287,25 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void In_a_full_pool_a_much_louder_sound_takes_the_quietest_voice_and_a_like_one_is_dropped()
+    {
+        // Three distant footsteps fill the pool, the farthest quietest.
+        var audio = new AudioSystem(_log, _device, maxVoices: 3);
+        audio.PlayClipAtPoint(Tone(5f), new Vector3(0f, 0f, 10f));
+        audio.PlayClipAtPoint(Tone(5f), new Vector3(0f, 0f, 30f));
+        audio.PlayClipAtPoint(Tone(5f), new Vector3(0f, 0f, 20f));
+        var farthest = _device.Plays[^2].Id;
+
+        // Another step as far away as the rest is dropped; the player's own shot, right here, is heard.
+        audio.PlayClipAtPoint(Tone(5f), new Vector3(0f, 0f, 25f));
+        Assert.Equal(1, audio.DroppedPlays);
+        audio.PlayOneShot(Tone(1f));
+        Assert.Equal(1, audio.DroppedPlays);
+        Assert.Equal([farthest], _device.Stops);
+        Assert.Equal(3, audio.ActiveVoiceCount);
+    }
+
+    [Fact]
     public void A_pool_kept_full_says_so_once_until_half_of_it_is_free_again()
     {
         var audio = new AudioSystem(_log, _device, maxVoices: 4);
