@@ -41,7 +41,7 @@ public static class GameCommands
         commands.Handle(Hold, call => call.Say(RunHold(string.Join(' ', call.Args))));
     }
 
-    /// <summary>Equips the first slot of the named item into the player's hand.</summary>
+    /// <summary>Equips the first slot of the named item: into the player's hand, or onto the body for worn gear.</summary>
     public static string RunHold(string name)
     {
         if (Velkor.itemManager is not { } catalogue)
@@ -64,7 +64,9 @@ public static class GameCommands
             if (slot.Item is not null && slot.Item.ItemID == item.ItemID)
             {
                 inventory.EquipItemByCollector(slot);
-                return "holding " + item.ItemName;
+
+                // Gear with no first-person model (boots, a helmet) is put on rather than taken in hand.
+                return (item.ItemFPS.Exists() ? "holding " : "wearing ") + item.ItemName;
             }
         }
 

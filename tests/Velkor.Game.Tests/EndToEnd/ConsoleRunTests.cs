@@ -53,4 +53,16 @@ public sealed class ConsoleRunTests
         Assert.StartsWith(answer, reply, StringComparison.Ordinal);
         Assert.DoesNotContain("done", reply, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Hold_takes_a_gun_in_hand_and_puts_worn_gear_on()
+    {
+        using var game = new ScriptedGame("", "--level", "sandbox");
+        game.RunTo(20);
+        var console = game.World.FindFirst<GameConsole>()!;
+
+        Assert.StartsWith("gave 1 x Boots", console.Submit("give boots"), StringComparison.Ordinal);
+        Assert.Equal("wearing Boots", console.Submit("hold boots"));
+        Assert.Equal("holding Pistol", console.Submit("hold pistol"));
+    }
 }
