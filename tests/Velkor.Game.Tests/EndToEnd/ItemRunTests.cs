@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
+using Velkor.Engine.Scripting;
 using Velkor.Game.Control;
 using Velkor.Game.Items;
 
@@ -90,6 +92,51 @@ public sealed class ItemRunTests
         Assert.Equal(0, CountOf(game.Dump(), "Bandage"));
         Assert.Contains(game.Dump()["worldItems"]!.AsArray(), i => (string?)i!["name"] == "Bandage" && (int)i["count"]! == 2);
     }
+
+    [Fact]
+    public void An_item_put_down_can_be_picked_up_again_without_stepping_back()
+    {
+        // It lands where looking down as far as the view goes still reaches it: closer, it lay under the view.
+        using var game = new ScriptedGame("20 give apple\n22 hold apple\n30 key_press G\n", "--level", "sandbox");
+        game.RunTo(40);
+        var body = Velkor.playerManager!.playingCharacter!;
+        var apple = game.World.FindAll<ItemData>().Single(d => d.ItemName == "Apple" && Vector3.Distance(d.Transform.Position, body.Transform.Position) < 3f);
+        var at = apple.Transform.Position;
+        Assert.Equal(0, CountOf(game.Dump(), "Apple"));
+
+        var commands = WorldCommands.For(game.World);
+        commands.Run(new CommandCall(game.World, "look_at", [Num(at.X), Num(at.Y + 0.03f), Num(at.Z)], 41));
+        game.RunTo(42);
+        commands.Run(new CommandCall(game.World, "key_press", ["F"], 43));
+        game.RunTo(46);
+        Assert.Equal(1, CountOf(game.Dump(), "Apple"));
+    }
+
+    [Fact]
+    public void An_item_put_down_facing_a_wall_stays_on_this_side_of_it()
+    {
+        using var game = new ScriptedGame("20 give apple\n22 hold apple\n", "--level", "sandbox");
+        game.RunTo(28);
+        var body = Velkor.playerManager!.playingCharacter!.Transform;
+        var ahead = body.Forward with { Y = 0 };
+        ahead = Vector3.Normalize(ahead);
+        var wall = game.World.CreateObject("Thin wall");
+        wall.IsStatic = true;
+        wall.Transform.Position = body.Position + (ahead * 0.7f) + new Vector3(0, 1f, 0);
+        wall.Transform.Rotation = body.Rotation;
+        var box = wall.AddComponent<BoxCollider>();
+        box.size = new Vector3(3f, 2f, 0.1f);
+        box.Refresh();
+        game.RunTo(30);
+
+        Assert.True(InventoryOf(game).DropHeld());
+        game.RunTo(32);
+        var apple = game.World.FindAll<ItemData>().Single(d => d.ItemName == "Apple" && Vector3.Distance(d.Transform.Position, body.Position) < 3f);
+        var along = Vector3.Dot(apple.Transform.Position - body.Position, ahead);
+        Assert.InRange(along, -0.05f, 0.6f);
+    }
+
+    private static string Num(float v) => v.ToString(CultureInfo.InvariantCulture);
 
     [Fact]
     public void Give_and_click_on_run_from_scripts_and_a_missing_label_is_an_error()

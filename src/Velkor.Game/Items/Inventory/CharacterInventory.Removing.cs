@@ -6,8 +6,8 @@ namespace Velkor.Game.Items;
 
 public sealed partial class CharacterInventory
 {
-    /// <summary>How far in front of the character a dropped item lands, m.</summary>
-    public const float DropDistance = 0.8f;
+    /// <summary>How far in front of the character a dropped item lands, m: far enough that looking down as far as the view goes still reaches it.</summary>
+    public const float DropDistance = 1.2f;
 
     /// <summary>Units of the first slot with the item's identifier; 0 when none (units of a non-stackable item spread over slots are not summed).</summary>
     public int GetItemNum(ItemData? itemdata) => itemdata is not null && FindSlot(itemdata.ItemID) is { } s ? s.Num : 0;
@@ -191,7 +191,7 @@ public sealed partial class CharacterInventory
         var t = Transform;
         var ahead = t.Forward with { Y = 0 };
         ahead = ahead.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(ahead);
-        var front = t.Position + (ahead * DropDistance);
+        var front = t.Position + (ahead * (DropDistance - WallClearance(t, ahead)));
         var at = front + new Vector3(0, 0.05f, 0);
         if (Physics.Raycast(World, front + new Vector3(0, 1f, 0), -Vector3.UnitY, out var hit, 3f, LayerMask.Default, TriggerInteraction.Ignore))
         {
@@ -203,6 +203,32 @@ public sealed partial class CharacterInventory
         data?.GetData(numtag, quantity);
         return data;
     }
+
+    /// <summary>
+    /// How much short of <see cref="DropDistance"/> the item must land to stay on this side of a wall or a door
+    /// the character faces (at waist height); 0 in the open.
+    /// </summary>
+    private float WallClearance(Transform t, Vector3 ahead)
+    {
+        var from = t.Position + new Vector3(0, 0.9f, 0);
+        Physics.RaycastAll(World, from, ahead, DropDistance + DropWallGap, _dropHits, LayerMask.Default, TriggerInteraction.Ignore);
+        var nearest = float.MaxValue;
+        foreach (var hit in _dropHits)
+        {
+            if (hit.collider.Exists() && hit.collider.Transform.Root != t.Root && hit.distance < nearest)
+            {
+                nearest = hit.distance;
+            }
+        }
+
+        _dropHits.Clear();
+        return nearest == float.MaxValue ? 0f : Math.Clamp(DropDistance + DropWallGap - nearest, 0f, DropDistance);
+    }
+
+    // Room kept between a dropped item and a wall in front.
+    private const float DropWallGap = 0.25f;
+
+    private readonly List<PhysicsHit> _dropHits = [];
 
     private ItemCollector? FindSlot(string itemID)
     {
