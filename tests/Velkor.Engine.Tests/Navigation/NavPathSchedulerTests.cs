@@ -78,6 +78,31 @@ public class NavPathSchedulerTests
     }
 
     [Fact]
+    public void An_agent_with_no_path_is_planned_before_those_that_have_one_to_follow()
+    {
+        var mesh = NavFixtures.Flat();
+        var scheduler = new NavPathScheduler(maxPathsPerFrame: 2);
+        var agents = Crowd(mesh, scheduler, 6);
+        foreach (var a in agents)
+            a.SetDestination(new Vector3(8f, 0f, 8f));
+        for (var frame = 0; frame < 3; frame++)
+            scheduler.ProcessFrame();
+        Assert.All(agents, a => Assert.True(a.HasPath));
+
+        // The target moves: all six ask again, and keep following their old paths meanwhile. Then one is warped,
+        // which leaves it with nothing to follow: it is planned first.
+        foreach (var a in agents)
+            a.SetDestination(new Vector3(-8f, 0f, 8f));
+        Assert.True(agents[5].Warp(new Vector3(0f, 0f, 0f)));
+        agents[5].SetDestination(new Vector3(-8f, 0f, 8f));
+        scheduler.ProcessFrame();
+
+        Assert.True(agents[5].HasPath && !agents[5].PathPending);
+        Assert.False(agents[0].PathPending);
+        Assert.All(agents.Skip(1).Take(4), a => Assert.True(a.PathPending && a.HasPath));
+    }
+
+    [Fact]
     public void A_withdrawn_request_costs_no_budget()
     {
         var mesh = NavFixtures.Flat();
