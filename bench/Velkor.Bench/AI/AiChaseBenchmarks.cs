@@ -1,12 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Velkor.Engine.Diagnostics;
-using Velkor.Engine.Levels;
-using Velkor.Engine.Navigation;
 using Velkor.Engine.Scene;
 using Velkor.Game.AI;
-using Velkor.Game.Boot;
-using Velkor.Game.Core;
 
 namespace Velkor.Bench.AI;
 
@@ -30,32 +25,13 @@ public class AiChaseBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var log = new MemoryLog();
-        var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), log);
-        _world = new World(new WorldOptions { Levels = catalog, Seed = 3, Log = log });
-        GameSetup.Install(_world);
+        _world = HeadlessGame.NewWorld(seed: 3);
         _world.LoadLevel("zombieland");
         _world.StepFrames(2, 1f / 60f);
-        var mesh = _world.GetSystem<NavigationService>()!.Mesh!;
         _player = _world.CreateObject("Player");
         _player.Tag = "Player";
         _player.Transform.Position = PlayerAt(0);
-        var random = new Random(5);
-        var placed = 0;
-        while (placed < Zombies)
-        {
-            var guess = new Vector3(((float)random.NextDouble() * 80f) - 40f, 0f, ((float)random.NextDouble() * 80f) - 40f);
-            if (!mesh.SamplePosition(guess, 0.5f, out var at))
-            {
-                continue;
-            }
-
-            var zombie = _world.Instantiate("Zombie", at, Quaternion.Identity)!;
-            var brain = zombie.GetComponent<AICharacterController>()!;
-            brain.RushMode = true;
-            brain.LifeTime = 1e9f;
-            placed++;
-        }
+        HeadlessGame.PlaceChasers(_world, Zombies);
 
         for (var i = 0; i < 300; i++)
         {

@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Velkor.Engine.Diagnostics;
-using Velkor.Engine.Levels;
 using Velkor.Engine.Scene;
-using Velkor.Game.Boot;
-using Velkor.Game.Core;
 using Velkor.Game.Core.DeathMatch;
 
 namespace Velkor.Bench.AI;
@@ -26,10 +22,7 @@ public class DeathMatchBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var log = new MemoryLog();
-        var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), log);
-        _world = new World(new WorldOptions { Levels = catalog, Seed = 3, Log = log });
-        GameSetup.Install(_world);
+        _world = HeadlessGame.NewWorld(seed: 3);
         _world.LoadLevel("mainmenu");
         _world.StepFrames(2, 1f / 60f);
         var gm = Velkor.Game.Velkor.gameManager!;

@@ -1,13 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Velkor.Engine.Diagnostics;
-using Velkor.Engine.Levels;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
 using Velkor.Game.AI;
-using Velkor.Game.Boot;
 using Velkor.Game.Combat;
-using Velkor.Game.Core;
 using EnginePhysics = Velkor.Engine.Physics.Physics;
 
 namespace Velkor.Bench.AI;
@@ -54,10 +50,7 @@ internal static class ZombielandSoak
 
     private static Result RunOne(int seed, float seconds)
     {
-        var log = new MemoryLog();
-        var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), log);
-        using var world = new World(new WorldOptions { Levels = catalog, Seed = seed, Log = log });
-        GameSetup.Install(world);
+        using var world = HeadlessGame.NewWorld(seed);
         world.LoadLevel("zombieland");
         world.StepFrames(2, Dt);
 

@@ -1,11 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Velkor.Engine.Diagnostics;
-using Velkor.Engine.Levels;
 using Velkor.Engine.Scene;
-using Velkor.Game.Boot;
 using Velkor.Game.Characters;
-using Velkor.Game.Core;
 
 namespace Velkor.Bench.Characters;
 
@@ -59,14 +55,7 @@ public class CharacterFrameBench
     [Benchmark(Description = "100 idle characters, per frame")]
     public void IdleFrame() => _idle.Step(1f / 60f);
 
-    private static World NewWorld()
-    {
-        var log = new MemoryLog();
-        var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), log);
-        var world = new World(new WorldOptions { Levels = catalog, Log = log });
-        GameSetup.Install(world);
-        return world;
-    }
+    private static World NewWorld() => HeadlessGame.NewWorld();
 
     private static CharacterSystem Spawn(World world, string template, Vector3 at) =>
         world.Instantiate(world.Templates.Get(template)!, at, Quaternion.Identity).GetComponent<CharacterSystem>()!;

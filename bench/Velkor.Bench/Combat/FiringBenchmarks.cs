@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Velkor.Engine.Navigation;
 using Velkor.Game.AI;
 using Velkor.Game.Characters;
 
@@ -150,24 +149,10 @@ public class FiringBenchmarks
     {
         _game = new CombatBenchGame("zombieland", "Rifle", "5.56 rounds");
         var world = _game.World;
-        var mesh = world.GetSystem<NavigationService>()!.Mesh!;
-        var random = new Random(5);
-        var placed = 0;
-        while (placed < Zombies)
+        foreach (var brain in HeadlessGame.PlaceChasers(world, Zombies))
         {
-            var guess = new Vector3(((float)random.NextDouble() * 80f) - 40f, 0f, ((float)random.NextDouble() * 80f) - 40f);
-            if (!mesh.SamplePosition(guess, 0.5f, out var at))
-            {
-                continue;
-            }
-
-            var zombie = world.Instantiate("Zombie", at, Quaternion.Identity)!;
-            var brain = zombie.GetComponent<AICharacterController>()!;
-            brain.RushMode = true;
-            brain.LifeTime = 1e9f;
-            var body = zombie.GetComponent<CharacterSystem>()!;
+            var body = brain.SceneObject.GetComponent<CharacterSystem>()!;
             body.HPmax = body.HP = int.MaxValue / 2;
-            placed++;
         }
 
         for (var i = 0; i < 300; i++)

@@ -1,11 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Velkor.Engine.Diagnostics;
-using Velkor.Engine.Levels;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Scene;
-using Velkor.Game.Boot;
-using Velkor.Game.Core;
 
 namespace Velkor.Bench.Combat;
 
@@ -26,10 +22,7 @@ public class RagdollBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var log = new MemoryLog();
-        var catalog = LevelCatalog.FromDirectory(ContentLocator.Find()!, new TypeResolver(typeof(GameManager).Assembly), log);
-        _world = new World(new WorldOptions { Levels = catalog, Seed = 3, Log = log });
-        GameSetup.Install(_world);
+        _world = HeadlessGame.NewWorld(seed: 3);
         var ground = _world.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         var box = ground.AddComponent<BoxCollider>();
