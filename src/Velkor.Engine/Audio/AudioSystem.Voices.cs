@@ -22,19 +22,24 @@ public sealed partial class AudioSystem
             return VoiceHandle.None;
         }
 
-        // How loud it would be here, for a full pool's choice of which voice may give way to it.
-        var probe = new Voice
+        var index = FindSlot();
+        if (index < 0)
         {
-            Emitter = emitter,
-            Spatial = spatial,
-            Position = IsFinite(position) ? position : Vector3.Zero,
-            MinDistance = AudioSpatial.DefaultMinDistance,
-            MaxDistance = AudioSpatial.DefaultMaxDistance,
-            Volume = ClampVolume(volume),
-            Pitch = ClampPitch(pitch),
-        };
-        Mix(ref probe, out var loudness, out _, out _);
-        var index = FindSlot(loudness);
+            // Full: how loud the new sound would be here decides whether a quieter voice gives way to it.
+            var probe = new Voice
+            {
+                Emitter = emitter,
+                Spatial = spatial,
+                Position = IsFinite(position) ? position : Vector3.Zero,
+                MinDistance = AudioSpatial.DefaultMinDistance,
+                MaxDistance = AudioSpatial.DefaultMaxDistance,
+                Volume = ClampVolume(volume),
+                Pitch = ClampPitch(pitch),
+            };
+            Mix(ref probe, out var loudness, out _, out _);
+            index = GiveWayTo(loudness);
+        }
+
         if (index < 0)
         {
             DroppedPlays++;
@@ -120,7 +125,7 @@ public sealed partial class AudioSystem
         return v.Active && v.Generation == handle.Generation ? handle.Index : -1;
     }
 
-    private int FindSlot(float loudness)
+    private int FindSlot()
     {
         for (var n = 0; n < _voices.Length; n++)
         {
@@ -143,9 +148,16 @@ public sealed partial class AudioSystem
             }
         }
 
-        // Otherwise the quietest one-shot gives way, but only to a sound at least twice as loud: a horde's distant
-        // footsteps fill every voice, and the shot fired at them must still be heard. Sounds alike never cut each
-        // other off, so a burst of equal sounds keeps the ones that started first.
+        return -1;
+    }
+
+    /// <summary>
+    /// In a full pool of audible voices, the quietest one-shot gives way, but only to a sound at least twice as
+    /// loud: a horde's distant footsteps fill every voice, and the shot fired at them must still be heard. Sounds
+    /// alike never cut each other off, so a burst of equal sounds keeps the ones that started first. -1 when none may.
+    /// </summary>
+    private int GiveWayTo(float loudness)
+    {
         var quietest = -1;
         for (var i = 0; i < _voices.Length; i++)
         {

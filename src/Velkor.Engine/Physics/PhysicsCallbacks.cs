@@ -106,26 +106,7 @@ internal static class PhysicsCallbacks
             return known;
         }
 
-        var list = target.ComponentList;
-        var count = 0;
-        foreach (var c in list)
-        {
-            if (For(c) is not null)
-            {
-                count++;
-            }
-        }
-
-        var receivers = count == 0 ? [] : new Component[count];
-        count = 0;
-        foreach (var c in list)
-        {
-            if (For(c) is not null)
-            {
-                receivers[count++] = c;
-            }
-        }
-
+        var receivers = target.ComponentList.Where(static c => For(c) is not null).ToArray();
         target.PhysicsReceiverComponents = receivers;
         target.PhysicsReceiversVersion = target.ComponentsVersion;
         return receivers;

@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
     internal void BeginControllerMove(CapsuleController controller, Vector3 center, Vector3 reach)
     {
         PrepareRayIndex();
-        var half = new Vector3(controller.Radius, controller.Radius + controller.HalfSegment, controller.Radius) + reach;
+        var half = new UprightCapsule(controller.Radius, controller.HalfSegment).HalfExtents + reach;
         _gatheredMin = center - half;
         _gatheredMax = center + half;
         _moveParts.Clear();
@@ -96,7 +96,7 @@ public sealed partial class PhysicsWorld
 
     private bool WithinGathered(in UprightCapsule shape, Vector3 origin, Vector3 direction, float distance)
     {
-        var half = new Vector3(shape.Radius, shape.Radius + shape.HalfLength, shape.Radius);
+        var half = shape.HalfExtents;
         var end = origin + (direction * distance);
         var min = Vector3.Min(origin, end) - half;
         var max = Vector3.Max(origin, end) + half;

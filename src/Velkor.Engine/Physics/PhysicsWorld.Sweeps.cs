@@ -28,13 +28,11 @@ public sealed partial class PhysicsWorld
         out DynamicTree.SweepCastResult hit)
     {
         PrepareRayIndex();
-        
         var visitor = new SweepVisitor(shape, origin, direction, pre, post);
         var inverse = RayBvh.InverseDirection(direction);
-        var grow = new Vector3(shape.Radius, shape.Radius + shape.HalfLength, shape.Radius);
+        var grow = shape.HalfExtents;
         var limit = distance;
         _staticRays.Walk(origin, inverse, grow, ref limit, ref visitor);
-        
         _movingRays.Walk(origin, inverse, grow, ref limit, ref visitor);
         hit = visitor.Best;
         return visitor.Found;
@@ -55,7 +53,7 @@ public sealed partial class PhysicsWorld
     {
         var visitor = new SweepVisitor(shape, origin, direction, AcceptGathered, post);
         var inverse = RayBvh.InverseDirection(direction);
-        var grow = new Vector3(shape.Radius, shape.Radius + shape.HalfLength, shape.Radius);
+        var grow = shape.HalfExtents;
         var limit = distance;
         foreach (var part in parts)
         {

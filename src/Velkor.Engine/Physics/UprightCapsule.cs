@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -20,6 +21,9 @@ internal readonly struct UprightCapsule(float radius, float halfLength) : ISuppo
     public float Radius { get; } = radius;
 
     public float HalfLength { get; } = halfLength;
+
+    /// <summary>Half the size of the box round the shape: what a tree walk grows each box by for a sweep of it.</summary>
+    public Vector3 HalfExtents => new(Radius, Radius + HalfLength, Radius);
 
     public void SupportMap(in JVector direction, out JVector result)
     {

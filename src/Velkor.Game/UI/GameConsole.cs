@@ -152,11 +152,6 @@ public sealed class GameConsole : Component
             return "error: " + error;
         }
 
-        if (name == GameCommands.Give.Name)
-        {
-            return GameCommands.RunGive(args);
-        }
-
         if (name == GameCommands.ClickOn.Name)
         {
             var input = World.InputSource is ManualInputSource manual ? new ManualScriptInput(manual) : null;

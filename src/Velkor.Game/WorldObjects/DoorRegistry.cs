@@ -10,9 +10,7 @@ public sealed class DoorRegistry
     public List<DoorFrame> Frames { get; } = [];
 
     /// <summary>The enabled handles, in the order they were enabled. Handles add and remove themselves.</summary>
-    public List<DoorOpener> Openers => _openers;
-
-    private readonly List<DoorOpener> _openers = [];
+    public List<DoorOpener> Openers { get; } = [];
 
     /// <summary>
     /// The enabled handle on this very object, if any. A brain's obstacle probe asks this of every body it meets,
@@ -22,17 +20,17 @@ public sealed class DoorRegistry
 
     internal void Add(DoorOpener opener)
     {
-        _openers.Add(opener);
+        Openers.Add(opener);
         _onObject.TryAdd(opener.SceneObject, opener);
     }
 
     internal void Remove(DoorOpener opener)
     {
-        _openers.Remove(opener);
+        Openers.Remove(opener);
         if (_onObject.TryGetValue(opener.SceneObject, out var known) && known == opener)
         {
             _onObject.Remove(opener.SceneObject);
-            foreach (var other in _openers)
+            foreach (var other in Openers)
             {
                 if (other.SceneObject == opener.SceneObject)
                 {

@@ -17,15 +17,17 @@ public sealed class BoneFollower : Component
     public Vector3 Offset;
 
     private Transform? _bone;
-    private Transform? _searchedFrom;
+    private Transform? _searchedUnder;
 
     protected override void OnLateStep()
     {
-        // The body is the animated object above: a seated character's root is its vehicle, with other bodies in it.
-        var body = SceneObject.GetComponentInParent<Animator>()?.Transform ?? Transform.Root;
-        if (!ReferenceEquals(body, _searchedFrom))
+        // Searched again only when the piece moves to another parent (a copy of the gear on another body).
+        if (!ReferenceEquals(Transform.Parent, _searchedUnder))
         {
-            _searchedFrom = body;
+            _searchedUnder = Transform.Parent;
+
+            // The body is the animated object above: a seated character's root is its vehicle, with other bodies in it.
+            var body = SceneObject.GetComponentInParent<Animator>()?.Transform ?? Transform.Root;
             _bone = Bone.Length == 0 || ReferenceEquals(body, Transform) ? null : BonePath.Resolve(body, Bone);
         }
 
